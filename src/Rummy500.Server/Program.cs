@@ -1,0 +1,6 @@
+namespace Rummy500.Server;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
