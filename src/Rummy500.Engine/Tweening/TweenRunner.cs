@@ -1,0 +1,90 @@
+using Rummy500.Engine.Core;
+
+namespace Rummy500.Engine.Tweening;
+
+/// <summary>Advances every live tween once a frame.</summary>
+public sealed class TweenRunner(App app)
+{
+    private readonly List<Tween> _tweens = [];
+    private readonly List<Tween> _added = [];
+    private readonly Dictionary<(Node, string), Tween> _owners = [];
+
+    public int ActiveCount => _tweens.Count + _added.Count;
+
+    internal Tween Add(Tween tween)
+    {
+        _added.Add(tween);
+        app.Invalidate();
+        return tween;
+    }
+
+    /// <summary>A tween that starts takes its property from any older one.</summary>
+    internal void Claim(Tween tween)
+    {
+        if (tween.Target == null || tween.Property == null)
+        {
+            return;
+        }
+
+        var key = (tween.Target, tween.Property);
+        if (_owners.TryGetValue(key, out var older) && older != tween && older.IsActive)
+        {
+            older.IsOverridden = true;
+        }
+
+        _owners[key] = tween;
+    }
+
+    public void Advance(float deltaTime)
+    {
+        _tweens.AddRange(_added);
+        _added.Clear();
+        if (_tweens.Count == 0)
+        {
+            return;
+        }
+
+        // Tweens made while advancing wait for the next pass, so each runs from its own first update.
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            _tweens[i].Advance(this);
+        }
+
+        foreach (var done in _tweens.Where(t => !t.IsActive))
+        {
+            if (done.Target != null && done.Property != null && _owners.TryGetValue((done.Target, done.Property), out var o) && o == done)
+            {
+                _owners.Remove((done.Target, done.Property));
+            }
+        }
+
+        _tweens.RemoveAll(t => !t.IsActive);
+        app.Invalidate();
+    }
+
+    public void KillTarget(Node node, bool complete)
+    {
+        foreach (var t in _tweens.Concat(_added).Where(t => t.Target == node).ToArray())
+        {
+            t.Kill(complete);
+        }
+    }
+
+    public void KillOwnedBy(Component owner)
+    {
+        foreach (var t in _tweens.Concat(_added).Where(t => t.Owner == owner).ToArray())
+        {
+            t.Kill();
+        }
+    }
+
+    public void KillById(object id, bool complete = false)
+    {
+        foreach (var t in _tweens.Concat(_added).Where(t => Equals(t.Id, id)).ToArray())
+        {
+            t.Kill(complete);
+        }
+    }
+
+    public bool IsTweening(Node node) => _tweens.Concat(_added).Any(t => t.Target == node && t.IsActive);
+}
