@@ -41,10 +41,7 @@ public static partial class ExtensionUtils
 
     /// <summary>True for a well-formed absolute address; a bare file path is not one.</summary>
     public static bool IsValidURL(string? url) =>
-        !string.IsNullOrEmpty(url)
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && !uri.IsUnc && !(uri.IsFile && !url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
-        && Uri.IsWellFormedUriString(url, UriKind.Absolute);
+        !string.IsNullOrEmpty(url) && Uri.IsWellFormedUriString(url, UriKind.Absolute);
 
     /// <summary>1st, 2nd, 3rd, 4th … 11th, 12th, 13th … 21st, 22nd: a rank as the result panels show it.</summary>
     public static string ToOrdinal(int number)
