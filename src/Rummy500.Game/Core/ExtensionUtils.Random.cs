@@ -2,7 +2,8 @@ using Rummy500.Engine.Core;
 
 namespace Rummy500.Core;
 
-// Shuffles and picks. They draw from the App's seeded random source, so a seed repeats a game exactly.
+// Shuffles and picks. They draw from the App's seeded random source, so a seed repeats a game exactly. The
+// framework's own Enumerable.Shuffle draws from the shared source and would break that: shuffle a list here.
 public static partial class ExtensionUtils
 {
     /// <summary>Puts the list in a random order in place and returns it.</summary>

@@ -21,9 +21,9 @@ public static partial class Game
     public static void GCCollect()
     {
         // A full blocking, compacting collection can stop the world for longer than a frame. Optimized mode lets
-        // the runtime skip the request when a collection would not pay, and blocking: false turns a full one into
-        // a background collection that runs beside the main loop. So the call costs no frame, at the price of
-        // reclaiming a little later.
+        // the runtime skip the request when a collection would not pay, blocking: false makes a full one a
+        // background collection that runs beside the main loop, and nothing is moved. So the call costs no frame,
+        // at the price of memory coming back a little later.
         // Code that has asked for a stretch free of collections keeps it.
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
