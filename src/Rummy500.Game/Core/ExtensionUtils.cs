@@ -3,7 +3,7 @@ using Rummy500.Engine.Rendering;
 
 namespace Rummy500.Core;
 
-/// <summary>Small helpers shared by the table and the screens. None keeps state of its own.</summary>
+/// <summary>Small utilities shared by the table and the screens. None keeps state of its own.</summary>
 public static partial class ExtensionUtils
 {
     /// <summary>
