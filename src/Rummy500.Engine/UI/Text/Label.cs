@@ -163,6 +163,7 @@ public sealed partial class Label : Graphic, ILayoutElement
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
+            ForgetMeasures();
             SetDirty();
         }
     }
