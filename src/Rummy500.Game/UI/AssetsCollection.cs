@@ -39,6 +39,12 @@ public sealed record PanelLook
     public float EdgeDepth { get; init; }
     public Color Border { get; init; } = Color.Clear;
     public float BorderWidth { get; init; }
+
+    /// <summary>A soft shadow under the panel, falling <see cref="ShadowDrop"/> units down; clear draws none.</summary>
+    public Color Shadow { get; init; } = Color.Clear;
+
+    public float ShadowBlur { get; init; } = 16;
+    public float ShadowDrop { get; init; } = 8;
 }
 
 /// <summary>The pictures of one skin, found by exact (case-sensitive) name.</summary>

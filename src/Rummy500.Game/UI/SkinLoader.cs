@@ -218,7 +218,9 @@ public static class SkinLoader
         var at = $"sprites.{name}";
         if (value is JsonObject o && o["file"] is JsonValue path && path.TryGetValue<string>(out var p))
         {
-            return check.File(file, at + ".file", p, FileKind.Picture) ? new FileSprite(name, p) : null;
+            // A bad file is reported once here; the sprite stays, so styles that draw it are not reported again.
+            check.File(file, at + ".file", p, FileKind.Picture);
+            return new FileSprite(name, p);
         }
 
         if (value is JsonObject o2 && o2["panel"] is JsonObject panel)
@@ -233,6 +235,9 @@ public static class SkinLoader
                 EdgeDepth = check.Number(panel, "edgeDepth", file, 0, at),
                 Border = check.Colour(panel, "border", file, Color.Clear, at),
                 BorderWidth = check.Number(panel, "borderWidth", file, 0, at),
+                Shadow = check.Colour(panel, "shadow", file, Color.Clear, at),
+                ShadowBlur = check.Number(panel, "shadowBlur", file, 16, at),
+                ShadowDrop = check.Number(panel, "shadowDrop", file, 8, at),
             };
             return new PanelSprite(name, look);
         }
