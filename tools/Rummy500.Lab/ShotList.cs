@@ -28,6 +28,7 @@ public static class ShotList
             s.Driver.Click(boot.View.OkButton.Node);
             s.Driver.Run(BootScreen.OpenSeconds);
         }),
+        .. Shots.UiShots.All,
     ];
 
     private static void OpenNameWindow(ShotSession s)
