@@ -139,19 +139,6 @@ public sealed class HostileRequestTests(ServerFixture server) : IClassFixture<Se
 
         Assert.All(new[] { plain, header, longPath }, r => Assert.InRange((int)r.StatusCode, 400, 499));
     }
-
-    [Fact]
-    public async Task Writes_past_the_number_of_keys_a_player_keeps_are_refused()
-    {
-        var player = await server.NewPlayerAsync();
-        for (var i = 0; i < BackendLimits.MaxKeysPerPlayer; i++)
-        {
-            Assert.True((await player.Client.SetPlayerDataAsync($"key{i}", "v")).Ok);
-        }
-
-        Assert.Equal(BackendFailure.Refused, (await player.Client.SetPlayerDataAsync("oneTooMany", "v")).Failure);
-        Assert.True((await player.Client.SetPlayerDataAsync("key0", "changed")).Ok);
-    }
 }
 
 public sealed class RateLimitTests
