@@ -113,6 +113,18 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public async Task A_second_server_on_a_taken_address_fails_to_start_with_an_io_error()
+    {
+        using var folder = new TempFolder();
+        using var other = new TempFolder();
+        var options = new ServerOptions { DataFolder = folder.Path, Urls = ["http://127.0.0.1:0"], ConsoleLog = false };
+        await using var first = await ServerHost.StartAsync(options);
+
+        await Assert.ThrowsAsync<IOException>(() =>
+            ServerHost.StartAsync(options with { DataFolder = other.Path, Urls = [first.BaseAddress.ToString()] }));
+    }
+
+    [Fact]
     public async Task An_expired_session_is_renewed_without_the_game_noticing()
     {
         using var folder = new TempFolder();
