@@ -141,12 +141,16 @@ public sealed partial class DeckManager : Component
 
     // Card objects and their values.
 
+    /// <summary>Raised for every card object the deck makes: drawn, named, duplicated or offered for a joker.</summary>
+    public event Action<Node>? onCardObjectMade;
+
     /// <summary>A new card object of the current theme at the origin with scale 1, without values.</summary>
     public Node getEmptyCard()
     {
         var cardObj = Template.Instantiate();
         cardObj.LocalPosition = Vector3.Zero;
         cardObj.LocalScale = Vector3.One;
+        onCardObjectMade?.Invoke(cardObj);
         return cardObj;
     }
 

@@ -96,7 +96,9 @@ public sealed partial class Rozaz500
 
     /// <summary>
     /// Choices for a joker laid off on a run together with other cards, when no gap needs it: the cards beyond the
-    /// table run's ends, trimmed where an ace in the selection already takes an end. Dropped choices are destroyed.
+    /// table run's ends, trimmed where an ace among the cards already takes an end. <paramref name="selectedCardsMeld"/>
+    /// is the table run with the other selected cards added. A choice that would not make those cards one run (a
+    /// second ace, or an end the ace has closed) is not offered. Dropped choices are destroyed.
     /// </summary>
     public List<Card> getChoiceCardsForSequenceOnJokerCardSelection(Meld selectedCardsMeld, Meld meld)
     {
@@ -113,29 +115,36 @@ public sealed partial class Rozaz500
         {
             if (firstIsAce)
             {
-                Drop(choices, meld.getLastCard().mRank >= 12 ? 0 : 1, onlyOfTwo: meld.getLastCard().mRank < 12);
+                var high = meld.getLastCard().mRank >= 12;
+                Drop(choices, high ? 0 : 1, onlyOfTwo: !high);
             }
-
-            return choices;
         }
-
-        var second = cards[1];
-        var last = cards[^1];
-        if (firstIsAce && second.mFaceValue == 2)
+        else if (firstIsAce && cards[1].mFaceValue == 2)
         {
             Drop(choices, 1, onlyOfTwo: true);
         }
-        else if (firstIsAce && last.mFaceValue == 13)
+        else if (firstIsAce && cards[^1].mFaceValue == 13)
         {
             Drop(choices, 0, onlyOfTwo: true);
         }
-        else if (firstIsAce && last.mFaceValue == 12)
+        else if (firstIsAce && cards[^1].mFaceValue == 12)
         {
             destroyChoices(choices);
             choices = getJokerChoiceCardsForPureSequence(selectedCardsMeld);
         }
 
+        var unfit = cards.Count < 2 ? [] : choices.FindAll(c => !completesRun(cards, c));
+        destroyChoices(unfit);
+        choices.RemoveAll(unfit.Contains);
         return choices;
+    }
+
+    /// <summary>Whether the cards with the choice in the joker's place are one run.</summary>
+    public static bool completesRun(List<Card> cards, Card choice)
+    {
+        var trial = new Meld(cards.Where(c => !Rummy.IsJokerValue(c)));
+        trial.mCards.Add(choice);
+        return new RummyPlayer().isValidMeldGroup(trial) == MeldState.PURE_SEQ;
     }
 
     private static void Drop(List<Card> choices, int index, bool onlyOfTwo)
