@@ -66,6 +66,14 @@ public abstract class BakedCardGraphic : Graphic
         }
     }
 
+    /// <summary>Only the card itself answers the pointer, not its rounded-off corners or its shadow.</summary>
+    public override bool HitTest(System.Numerics.Vector2 local)
+    {
+        var rect = Node.Rect;
+        var outline = CardPainter.Outline(rect.Width, rect.Height);
+        return outline.Contains(new SKRect(local.X - rect.X, rect.YMax - local.Y, local.X - rect.X + 0.01f, rect.YMax - local.Y + 0.01f));
+    }
+
     /// <summary>The next width up of a ladder in steps of about 8 %, so a card in motion bakes only a few sizes.</summary>
     private static int Ladder(int width)
     {
@@ -98,8 +106,6 @@ public sealed class CardFace : BakedCardGraphic
             return card == null ? new CardFaceKey("", Core.CardSymbols.None, CardSkin.Ink, false) : CardFaceKey.Of(card);
         }
     }
-
-    public override bool HitTest(System.Numerics.Vector2 local) => true;
 }
 
 public sealed class CardBack : BakedCardGraphic

@@ -43,13 +43,14 @@ public static class CardPainter
     /// <summary>Room around the card for its shadow in a baked picture.</summary>
     public const float MARGIN = 9;
 
-    public const float BAND_HEIGHT = 28;
+    /// <summary>The owner band along the foot; the large sign ends above it.</summary>
+    public const float BAND_HEIGHT = 26;
 
     private const float RankTop = 15;
     private const float RankCapHeight = 40;
     private const float RankMaxWidth = 52;
     private static readonly SKRect SmallSuit = SKRect.Create(STRIP / 2 - 18, 67, 36, 38);
-    private static readonly SKRect LargeSuit = new(79, 106, 153, 184);
+    private static readonly SKRect LargeSuit = new(81, 103, 152, 175);
 
     /// <summary>Where the mark of a card standing for a joker goes: in the strip, below the small suit.</summary>
     public static readonly SKRect StandInMark = SKRect.Create(STRIP / 2 - 23, 120, 46, 46);
@@ -112,8 +113,8 @@ public static class CardPainter
         using var gold = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 60), new SKPoint(0, 170),
-                [CardSkin.GoldLight, CardSkin.GoldDeep], SKShaderTileMode.Clamp),
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 60), new SKPoint(0, 150),
+                [CardSkin.Gold, CardSkin.GoldDeep], SKShaderTileMode.Clamp),
         };
         SuitShapes.Fill(canvas, star, SKRect.Create(STRIP / 2 - 16, 68, 32, 32), gold);
         SuitShapes.Fill(canvas, star, new SKRect(70, 58, 160, 148), gold);
