@@ -28,7 +28,7 @@ public sealed class ClipAnimationTests : IDisposable
     {
         GameSkinData.Init(SkinLoader.Load(DiskAssetSource.Locate(), skin));
         var node = new Node("Cup", _test.Canvas);
-        var given = Loaded("clips/lose.json");
+        var given = Loaded("skins/teal/clips/lose.json");
         node.AddComponent(new VectorClip { Clip = given });
         var widget = node.AddComponent(new UIClipAnimation { style = UIBuild.Styles.Clip(StyleNames.Win), animationKey = "win_after_once_loop" });
         Assert.Same(given, widget.clip!.Clip);

@@ -1,15 +1,15 @@
 #!/usr/bin/env python3
-"""Writes the game's vector clips (Lottie JSON with named markers) into assets/. See README.md."""
+"""Writes each skin's vector clips (Lottie JSON with named markers) into assets/skins/NAME/clips/. See README.md."""
 import argparse, math, os, random
 
 from lottie import Clip, colour, ellipse, fill, group, keys, path, rect, star, stroke, vertical_gradient
 
 REPO = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
-# The colours each skin's celebrations are made of: glow for rays and rings, and the confetti's mix.
+# The colours each skin's clips are made of: glow for rays and rings, the rain, and the confetti's mix.
 PALETTES = {
-    'teal': {'glow': '#7dffea', 'confetti': ['#ffd25a', '#ffa800', '#2bc4a6', '#7dffea', '#ffffff', '#e9273c']},
-    'midnight': {'glow': '#9fd3ff', 'confetti': ['#ffd25a', '#6c8cff', '#9fd3ff', '#ff7eb6', '#ffffff', '#b48cff']},
+    'teal': {'glow': '#7dffea', 'rain': '#7fc8ff', 'confetti': ['#ffd25a', '#ffa800', '#2bc4a6', '#7dffea', '#ffffff', '#e9273c']},
+    'midnight': {'glow': '#9fd3ff', 'rain': '#b9a8ff', 'confetti': ['#ffd25a', '#6c8cff', '#9fd3ff', '#ff7eb6', '#ffffff', '#b48cff']},
 }
 
 GOLD_LIGHT, GOLD, GOLD_DEEP, GOLD_EDGE = '#ffe07a', '#ffa800', '#e58a00', '#e08600'
@@ -55,7 +55,7 @@ def burst(clip, name, centre, count, start, reach, palette, rng, life=(14, 75), 
                    o=keys((start, 100), (end - 18, 100), (end, 0), ease='lin'))
 
 
-def coins():
+def coins(_palette=None):
     """Beside the coin count: a coin that pops and glints when coins come in, and shrinks and sheds when they go."""
     clip = Clip('coins', 200, 200, 60)
     clip.marker('com_coin_add', 0, 30)
@@ -80,7 +80,7 @@ def coins():
     return clip
 
 
-def free_coins():
+def free_coins(_palette=None):
     """The free-coins button: a coin that bobs and twinkles over a play badge while a video waits, grey otherwise."""
     clip = Clip('free-coins', 200, 200, 90)
     clip.marker('FreeChips', 0, 60)
@@ -158,7 +158,7 @@ def cloud(grey_top='#c9d6db', grey='#8fa3ad'):
     return face + top + under
 
 
-def lose(_palette=None):
+def lose(palette):
     """A sad cloud that drops in and rains on in a loop."""
     clip = Clip('lose', 600, 600, 105)
     clip.marker('lost_once', 0, 45)
@@ -171,7 +171,7 @@ def lose(_palette=None):
         for t in range(first, 105 + 20, 20):
             frames += [(t, (x, 390), 'in'), (t + 18, (x, 560), 'hold')]
             fades += [(t, 0, 'lin'), (t + 3, 100, 'lin'), (t + 12, 100, 'lin'), (t + 18, 0, 'hold')]
-        clip.layer(f'drop {i}', group(drop, fill(colour('#7fc8ff'))), p=keys(*frames), o=keys(*fades), s=(150, 150))
+        clip.layer(f'drop {i}', group(drop, fill(colour(palette['rain']))), p=keys(*frames), o=keys(*fades), s=(150, 150))
     clip.layer('cloud', *cloud(),
                p=keys((0, (300, -200)), (26, (300, 262), 'back'), (45, (300, 262), 'inout'), (60, (312, 262), 'inout'),
                       (75, (300, 262), 'inout'), (90, (288, 262), 'inout'), (105, (300, 262))),
@@ -208,8 +208,8 @@ def celebration(palette):
     return clip
 
 
-SHARED = {'clips/coins.json': coins, 'clips/free-coins.json': free_coins, 'clips/lose.json': lose}
-PER_SKIN = {'win.json': win, 'achievement.json': achievement, 'celebration.json': celebration}
+CLIPS = {'coins.json': coins, 'free-coins.json': free_coins, 'win.json': win, 'lose.json': lose,
+         'achievement.json': achievement, 'celebration.json': celebration}
 
 
 def main():
@@ -217,9 +217,9 @@ def main():
     parser.add_argument('--out', help='write under this folder instead of assets/')
     args = parser.parse_args()
     out = os.path.abspath(args.out) if args.out else os.path.join(REPO, 'assets')
-    files = {rel: make() for rel, make in SHARED.items()}
+    files = {}
     for skin, palette in PALETTES.items():
-        files.update({f'skins/{skin}/clips/{name}': make(palette) for name, make in PER_SKIN.items()})
+        files.update({f'skins/{skin}/clips/{name}': make(palette) for name, make in CLIPS.items()})
     for rel, clip in files.items():
         target = os.path.join(out, rel)
         os.makedirs(os.path.dirname(target), exist_ok=True)
