@@ -17,7 +17,13 @@ public sealed record PresenceUpdate(string PlayerId, string DisplayName, bool On
 /// Every friend on the player's list with their presence, sent on connecting and on request. It replaces what the
 /// client knew; later updates follow it in order.
 /// </summary>
-public sealed record FriendsPresence(IReadOnlyList<PresenceUpdate> Friends) : IChatEvent;
+public sealed record FriendsPresence(IReadOnlyList<PresenceUpdate> Friends) : IChatEvent
+{
+    // Two lists of the same friends in the same states are the same news, whatever collection holds them.
+    public bool Equals(FriendsPresence? other) => other is not null && Friends.SequenceEqual(other.Friends);
+
+    public override int GetHashCode() => Friends.Count;
+}
 
 public enum ChatStatus
 {
