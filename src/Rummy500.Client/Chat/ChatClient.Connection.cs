@@ -66,10 +66,11 @@ public sealed partial class ChatClient
                 return;
             }
 
-            SetState(generation, ChatState.Waiting);
             try
             {
-                await Task.Delay(delay, _time, cancel);
+                var wait = Task.Delay(delay, _time, cancel);
+                SetState(generation, ChatState.Waiting);
+                await wait;
             }
             catch (OperationCanceledException)
             {
