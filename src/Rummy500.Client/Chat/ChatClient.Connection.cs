@@ -45,8 +45,8 @@ public sealed partial class ChatClient
 
     private void EndRunLocked()
     {
+        // Not disposed: the ended loop may still read its token on the way out.
         _run?.Cancel();
-        _run?.Dispose();
         _run = null;
         _link = null;
         _state = ChatState.Stopped;

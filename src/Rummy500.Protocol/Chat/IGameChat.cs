@@ -44,7 +44,10 @@ public interface IGameChat : IDisposable
     /// <summary>Sends to every connection of a player who is online; nothing is kept for an offline one.</summary>
     Task<ChatStatus> SendPrivateAsync(string playerId, string text, CancellationToken cancel = default);
 
-    /// <summary>Asks for a fresh <see cref="FriendsPresence"/>, after the friends list changed.</summary>
+    /// <summary>
+    /// Asks for a fresh <see cref="FriendsPresence"/>, after the friends list changed. One also comes with every
+    /// connection, possibly just before the change to <see cref="ChatState.Connected"/>.
+    /// </summary>
     Task<ChatStatus> RefreshPresenceAsync(CancellationToken cancel = default);
 
     event Action<ChatState>? StateChanged;
