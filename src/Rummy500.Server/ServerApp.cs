@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.HttpOverrides;
 using Rummy500.Protocol.Backend;
 using Rummy500.Server.Accounts;
+using Rummy500.Server.Chat;
 using Rummy500.Server.Friends;
 using Rummy500.Server.Health;
 using Rummy500.Server.Http;
@@ -44,6 +45,7 @@ public static class ServerApp
         builder.Services.AddSingleton<StatisticsService>();
         builder.Services.AddSingleton<LeaderboardService>();
         builder.Services.AddSingleton<FriendsService>();
+        builder.Services.AddChat();
 
         var app = builder.Build();
 
@@ -69,6 +71,7 @@ public static class ServerApp
         LeaderboardEndpoints.Map(app);
         FriendsEndpoints.Map(app);
         TitleDataEndpoints.Map(app);
+        app.MapChat();
         return app;
     }
 
