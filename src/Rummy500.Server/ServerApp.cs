@@ -5,6 +5,7 @@ using Rummy500.Server.Friends;
 using Rummy500.Server.Health;
 using Rummy500.Server.Http;
 using Rummy500.Server.Leaderboards;
+using Rummy500.Server.Rooms;
 using Rummy500.Server.Storage;
 using Rummy500.Server.TitleData;
 
@@ -44,6 +45,7 @@ public static class ServerApp
         builder.Services.AddSingleton<StatisticsService>();
         builder.Services.AddSingleton<LeaderboardService>();
         builder.Services.AddSingleton<FriendsService>();
+        builder.Services.AddRooms(options.Rooms);
 
         var app = builder.Build();
 
@@ -69,6 +71,7 @@ public static class ServerApp
         LeaderboardEndpoints.Map(app);
         FriendsEndpoints.Map(app);
         TitleDataEndpoints.Map(app);
+        RoomEndpoints.Map(app);
         return app;
     }
 
