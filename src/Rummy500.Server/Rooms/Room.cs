@@ -13,6 +13,10 @@ internal sealed partial class Room
     private readonly Lock _lock = new();
     private readonly RoomService _service;
     private readonly List<RoomActor> _actors = [];
+
+    // The seats as they were at the last change, walked when telling everyone: whatever a push sets off in the same
+    // thread (an in-process client that drops out) cannot change the list being walked.
+    private RoomActor[] _seats = [];
     private readonly int _maxPlayers;
     private readonly int _playerTtlMs;
     private readonly int _emptyRoomTtlMs;
@@ -190,6 +194,7 @@ internal sealed partial class Room
             }
 
             _actors.Clear();
+            _seats = [];
             _kept.Clear();
             return true;
         }
@@ -208,6 +213,7 @@ internal sealed partial class Room
     {
         var actor = new RoomActor(++_lastActor, session.UserId, entry.Nickname, entry.Properties, entry.PropertiesBytes);
         _actors.Add(actor);
+        _seats = [.. _actors];
         Attach(actor, session);
         return actor;
     }
@@ -266,6 +272,7 @@ internal sealed partial class Room
         actor.SeatTimer?.Dispose();
         actor.SeatTimer = null;
         _actors.Remove(actor);
+        _seats = [.. _actors];
         if (_cleanupOnLeave)
         {
             _kept.RemoveAll(k => k.Sender == actor);
@@ -342,7 +349,7 @@ internal sealed partial class Room
 
         Push(actor, new RoomState(Name, kind, actor.Number, _master, _maxPlayers, _open, _visible, _playerTtlMs,
             _emptyRoomTtlMs, Lobby.Name, _lobbyProperties, _propertiesBytes, players));
-        foreach (var kept in _kept)
+        foreach (var kept in _kept.ToArray())
         {
             if (kept.Sender != actor)
             {
@@ -353,7 +360,7 @@ internal sealed partial class Room
 
     private void Broadcast(object push, RoomActor? except)
     {
-        foreach (var actor in _actors)
+        foreach (var actor in _seats)
         {
             if (actor != except && !actor.Inactive)
             {
