@@ -289,7 +289,11 @@ public sealed partial class RoomClient
 
         public Task Ponged(Pong pong) => Post(() => client.Ponged(pong));
 
-        public Task Closing(Goodbye goodbye) => Post(() => client._closingCause = goodbye.Cause);
+        public Task Closing(Goodbye goodbye)
+        {
+            client.Cut(epoch, Enum.IsDefined(goodbye.Cause) ? goodbye.Cause : DisconnectCause.ConnectionLost);
+            return Task.CompletedTask;
+        }
 
         private Task Post(Action action)
         {

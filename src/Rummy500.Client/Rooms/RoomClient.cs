@@ -23,7 +23,6 @@ public sealed partial class RoomClient : IRoomClient, IAsyncDisposable
     private int _queued;
     private string? _appVersion;
     private bool _rejoinOnConnect;
-    private DisconnectCause? _closingCause;
     private ITimer? _pingTimer;
     private ITimer? _backgroundTimer;
 
@@ -91,7 +90,6 @@ public sealed partial class RoomClient : IRoomClient, IAsyncDisposable
         }
 
         _appVersion = appVersion;
-        _closingCause = null;
         State = RoomClientState.Connecting;
         var epoch = Volatile.Read(ref _epoch);
         _ = OpenAsync(appVersion, epoch);
@@ -135,7 +133,7 @@ public sealed partial class RoomClient : IRoomClient, IAsyncDisposable
     {
         try
         {
-            await _link.OpenAsync(appVersion, new Receiver(this, epoch), error => Post(epoch, () => Lost()), CancellationToken.None);
+            await _link.OpenAsync(appVersion, new Receiver(this, epoch), error => Post(epoch, Lost), CancellationToken.None);
         }
         catch (Exception)
         {
@@ -168,14 +166,14 @@ public sealed partial class RoomClient : IRoomClient, IAsyncDisposable
 
     private void Lost()
     {
-        var cause = _closingCause ?? DisconnectCause.ConnectionLost;
         Interlocked.Increment(ref _epoch);
         Fire(_link.CloseAsync());
         EnterDisconnected();
-        Listener.OnDisconnected(cause);
+        Listener.OnDisconnected(DisconnectCause.ConnectionLost);
     }
 
     // From a timer or a transport thread: ends the connection now, and tells the game when its loop runs again.
+    // The service's goodbye comes this way too, so the client closes its end at once and keeps the reason.
     private void Cut(int epoch, DisconnectCause cause)
     {
         if (Interlocked.CompareExchange(ref _epoch, epoch + 1, epoch) != epoch)

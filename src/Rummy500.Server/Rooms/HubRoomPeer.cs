@@ -17,6 +17,7 @@ internal sealed class HubRoomPeer : IRoomPeer
     private readonly TimeSpan _grace;
     private readonly int _maxBytes;
     private int _bytes;
+    private int _saidGoodbye;
 
     public HubRoomPeer(IRoomEvents client, HubCallerContext context, RoomServiceOptions options, TimeProvider time)
     {
@@ -54,7 +55,8 @@ internal sealed class HubRoomPeer : IRoomPeer
             return;
         }
 
-        // The writer sends what is queued, the goodbye last, and then cuts; a client that reads nothing is cut anyway.
+        // The writer sends what is queued and the goodbye last; a client that does not close its end in time is cut.
+        Interlocked.Exchange(ref _saidGoodbye, 1);
         _queue.Writer.TryWrite(new Goodbye(cause));
         _queue.Writer.TryComplete();
         _ = CutAfterGraceAsync();
@@ -82,7 +84,11 @@ internal sealed class HubRoomPeer : IRoomPeer
             // A write to a broken connection: the transport reports the end itself.
         }
 
-        _context.Abort();
+        // After a goodbye the client closes its end; cutting now could lose the goodbye on its way out.
+        if (Volatile.Read(ref _saidGoodbye) == 0)
+        {
+            _context.Abort();
+        }
     }
 
     private async Task CutAfterGraceAsync()
