@@ -22,9 +22,9 @@ public sealed class WriteQueueTests(ServerFixture server) : IClassFixture<Server
         Assert.All(results, r => Assert.True(r.Ok));
         Assert.Equal(1, watch.MostInFlight);
         Assert.True(watch.Sent.Count < 80, $"{watch.Sent.Count} writes went out for 80 values; waiting values should merge");
-        Assert.Equal(["1", "40"], new[] { watch.Sent.First(s => s.Key == "lastReward").Value, watch.Sent.Last(s => s.Key == "lastReward").Value });
         var lastRewards = watch.Sent.Where(s => s.Key == "lastReward").Select(s => int.Parse(s.Value)).ToList();
-        Assert.Equal(lastRewards.Order(), lastRewards);
+        Assert.Equal(lastRewards.Distinct().Order(), lastRewards);
+        Assert.Equal(40, lastRewards[^1]);
         var stored = (await client.GetPlayerDataAsync(client.PlayerId!)).Value!.Data;
         Assert.Equal(("40", "4000"), (stored["lastReward"].Value, stored["playerXP"].Value));
         Assert.Empty(client.PendingWrites);

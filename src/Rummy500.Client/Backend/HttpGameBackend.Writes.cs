@@ -57,7 +57,8 @@ public sealed partial class HttpGameBackend
             StartSender(key, queue);
         }
 
-        return done.Task;
+        // Cancelling stops the wait only; the value stays queued.
+        return cancel.CanBeCanceled ? done.Task.WaitAsync(cancel) : done.Task;
     }
 
     public async Task FlushWritesAsync(CancellationToken cancel = default)
@@ -182,7 +183,14 @@ public sealed partial class HttpGameBackend
     private void SavePending()
     {
         var record = _queues.Where(q => q.Value.Latest is not null).ToDictionary(q => q.Key, q => q.Value.Latest!);
-        _pending.Save(JsonSerializer.Serialize(record, BackendJson.Options));
+        try
+        {
+            _pending.Save(JsonSerializer.Serialize(record, BackendJson.Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // A device that cannot keep the record still sends the values; only a crash before they land loses them.
+        }
     }
 
     /// <summary>An unreadable record is dropped rather than stopping the game from starting.</summary>
