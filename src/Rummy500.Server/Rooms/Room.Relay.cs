@@ -9,7 +9,7 @@ internal sealed partial class Room
 
     public void Send(RoomSession session, RoomActor sender, RoomTarget target, string name, byte[] args)
     {
-        lock (_lock)
+        using (Locked())
         {
             if (sender.Session != session)
             {
@@ -27,7 +27,7 @@ internal sealed partial class Room
 
     public void Raise(RoomSession session, RoomActor sender, byte code, byte[] content, EventReceivers receivers, bool cache)
     {
-        lock (_lock)
+        using (Locked())
         {
             if (sender.Session != session)
             {
@@ -63,7 +63,7 @@ internal sealed partial class Room
     public RoomErrorCode Update(RoomSession session, RoomActor by, Dictionary<string, RoomValue>? changes, bool? open, bool? visible,
         out string problem)
     {
-        lock (_lock)
+        using (Locked())
         {
             problem = "";
             if (by.Session != session)
@@ -100,7 +100,7 @@ internal sealed partial class Room
     public RoomErrorCode UpdatePlayer(RoomSession session, RoomActor actor, string? nickname, Dictionary<string, RoomValue>? changes,
         out string problem)
     {
-        lock (_lock)
+        using (Locked())
         {
             problem = "";
             if (actor.Session != session)
@@ -130,7 +130,7 @@ internal sealed partial class Room
     /// <summary>Any active player may hand the role to any active player; the service knows no rule about who should.</summary>
     public RoomErrorCode SetMaster(RoomSession session, RoomActor by, int target)
     {
-        lock (_lock)
+        using (Locked())
         {
             if (by.Session != session)
             {

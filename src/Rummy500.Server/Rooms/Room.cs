@@ -31,6 +31,7 @@ internal sealed partial class Room
     private bool _dead;
     private ITimer? _emptyTimer;
     private int _emptyEpoch;
+    private List<RoomActor>? _doomed;
 
     public Room(RoomService service, VersionSpace space, Lobby lobby, string name, long sequence, RoomSettings settings,
         Dictionary<string, RoomValue> properties, byte[] propertiesBytes)
@@ -65,7 +66,7 @@ internal sealed partial class Room
     /// <summary>Takes the creator in as the first actor and the master. Under the service's gate.</summary>
     public RoomActor AdmitCreator(RoomSession session, PlayerEntry entry)
     {
-        lock (_lock)
+        using (Locked())
         {
             var actor = Seat(session, entry);
             _master = actor.Number;
@@ -77,7 +78,7 @@ internal sealed partial class Room
     /// <summary>A join by name. Under the service's gate.</summary>
     public RoomErrorCode Admit(RoomSession session, PlayerEntry entry, out RoomActor? actor)
     {
-        lock (_lock)
+        using (Locked())
         {
             actor = null;
             var refusal = _dead ? RoomErrorCode.NoSuchRoom
@@ -97,7 +98,7 @@ internal sealed partial class Room
     /// <summary>A random join takes only an open, visible room with a free seat whose lobby properties match.</summary>
     public RoomActor? TryAdmitRandom(RoomSession session, PlayerEntry entry, RandomQuery query)
     {
-        lock (_lock)
+        using (Locked())
         {
             if (_dead || !_open || !_visible || _actors.Count >= _maxPlayers || FindSeat(session.UserId) is not null
                 || (query.MaxPlayers > 0 && query.MaxPlayers != _maxPlayers) || !MatchesLobbyProperties(query))
@@ -112,7 +113,7 @@ internal sealed partial class Room
     /// <summary>Gives the account its kept seat back, whatever the room's limit and open flag. Under the service's gate.</summary>
     public RoomErrorCode Readmit(RoomSession session, out RoomActor? actor)
     {
-        lock (_lock)
+        using (Locked())
         {
             actor = FindSeat(session.UserId);
             var refusal = _dead ? RoomErrorCode.NoSuchRoom
@@ -143,43 +144,21 @@ internal sealed partial class Room
     /// </summary>
     public bool Leave(RoomSession session, RoomActor actor, bool becomeInactive, bool told)
     {
-        lock (_lock)
+        using (Locked())
         {
             if (actor.Session != session || _dead)
             {
                 return false;
             }
 
-            var keep = becomeInactive && _playerTtlMs > 0;
-            if (told)
-            {
-                Push(actor, new RoomExit(keep));
-            }
-
-            actor.Session = null;
-            if (keep)
-            {
-                WaitForSeat(actor);
-                Broadcast(new PlayerDeparture(actor.Number, Inactive: true), except: null);
-            }
-            else
-            {
-                Unseat(actor);
-            }
-
-            if (_master == actor.Number)
-            {
-                SetMasterTo(FirstActive());
-            }
-
-            return FirstActive() is null && StartEmptyWait();
+            return Depart(actor, keep: becomeInactive && _playerTtlMs > 0, told);
         }
     }
 
     /// <summary>Ends the room if no active player came back since <paramref name="epoch"/>. Under the service's gate.</summary>
     public bool TryEnd(int? epoch)
     {
-        lock (_lock)
+        using (Locked())
         {
             if (_dead || FirstActive() is not null || (epoch is { } e && e != _emptyEpoch))
             {
@@ -197,6 +176,73 @@ internal sealed partial class Room
             _seats = [];
             _kept.Clear();
             return true;
+        }
+    }
+
+    /// <summary>True when the room has no one left to wait for and should end now.</summary>
+    private bool Depart(RoomActor actor, bool keep, bool told)
+    {
+        if (told)
+        {
+            Push(actor, new RoomExit(keep));
+        }
+
+        actor.Session = null;
+        if (keep)
+        {
+            WaitForSeat(actor);
+            Broadcast(new PlayerDeparture(actor.Number, Inactive: true), except: null);
+        }
+        else
+        {
+            Unseat(actor);
+        }
+
+        if (_master == actor.Number)
+        {
+            SetMasterTo(FirstActive());
+        }
+
+        return FirstActive() is null && StartEmptyWait();
+    }
+
+    // Players whose connection fell behind during the operation leave as if their connection had dropped, at the
+    // end of it, so everyone hears the operation's pushes before the departure, and at once rather than when the
+    // transport gets round to reporting the cut.
+    private void Settle()
+    {
+        while (_doomed is { Count: > 0 } doomed)
+        {
+            _doomed = null;
+            foreach (var actor in doomed)
+            {
+                if (!actor.Inactive && !_dead && Depart(actor, keep: _playerTtlMs > 0, told: false))
+                {
+                    // Ending the room takes the service's gate, which must not be taken under this lock.
+                    ScheduleEnd(TimeSpan.FromMilliseconds(1));
+                }
+            }
+        }
+    }
+
+    private Scope Locked()
+    {
+        _lock.Enter();
+        return new Scope(this);
+    }
+
+    private readonly ref struct Scope(Room room)
+    {
+        public void Dispose()
+        {
+            try
+            {
+                room.Settle();
+            }
+            finally
+            {
+                room._lock.Exit();
+            }
         }
     }
 
@@ -258,7 +304,7 @@ internal sealed partial class Room
 
     private void SeatExpired(RoomActor actor, int epoch)
     {
-        lock (_lock)
+        using (Locked())
         {
             if (!_dead && actor.Inactive && actor.SeatEpoch == epoch && _actors.Contains(actor))
             {
@@ -290,11 +336,15 @@ internal sealed partial class Room
             return true;
         }
 
+        ScheduleEnd(TimeSpan.FromMilliseconds(_emptyRoomTtlMs));
+        return false;
+    }
+
+    private void ScheduleEnd(TimeSpan after)
+    {
         var epoch = ++_emptyEpoch;
         _emptyTimer?.Dispose();
-        _emptyTimer = _service.Time.CreateTimer(_ => _service.EndRoom(this, epoch), null,
-            TimeSpan.FromMilliseconds(_emptyRoomTtlMs), Timeout.InfiniteTimeSpan);
-        return false;
+        _emptyTimer = _service.Time.CreateTimer(_ => _service.EndRoom(this, epoch), null, after, Timeout.InfiniteTimeSpan);
     }
 
     private RoomActor? FindSeat(string userId)
@@ -380,6 +430,7 @@ internal sealed partial class Room
         {
             actor.Doomed = true;
             session.Peer.Abort(DisconnectCause.TooSlow);
+            (_doomed ??= []).Add(actor);
         }
     }
 }

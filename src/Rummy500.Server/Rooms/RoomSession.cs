@@ -17,6 +17,7 @@ public sealed class RoomSession : IRoomService
     private Room? _room;
     private RoomActor? _actor;
     private bool _closed;
+    private bool _gone;
 
     internal RoomSession(RoomService service, string userId, VersionSpace space, IRoomPeer peer)
     {
@@ -54,18 +55,13 @@ public sealed class RoomSession : IRoomService
     {
         lock (_lock)
         {
-            if (_closed)
+            if (_gone)
             {
                 return;
             }
 
-            _closed = true;
-            LeaveRoomLocked(becomeInactive: true, told: false);
-            if (_lobby is not null)
-            {
-                _service.ExitLobby(this, _lobby);
-                _lobby = null;
-            }
+            _gone = true;
+            Close();
         }
 
         _service.Forget(this);
@@ -459,9 +455,22 @@ public sealed class RoomSession : IRoomService
 
     private void Tell(object push)
     {
-        if (!Peer.TryPush(push))
+        if (!_closed && !Peer.TryPush(push))
         {
             Peer.Abort(DisconnectCause.TooSlow);
+            Close();
+        }
+    }
+
+    // From here on the connection's requests are ignored and its seat waits for a new one.
+    private void Close()
+    {
+        _closed = true;
+        LeaveRoomLocked(becomeInactive: true, told: false);
+        if (_lobby is not null)
+        {
+            _service.ExitLobby(this, _lobby);
+            _lobby = null;
         }
     }
 

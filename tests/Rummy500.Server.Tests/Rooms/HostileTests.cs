@@ -178,12 +178,15 @@ public sealed class HostileTests
             a.Session.Send(RoomTarget.Others, "m", NoArgs);
         }
 
+        // The seat waits for its player from the moment the connection is cut, after the message that overflowed;
+        // the transport's later report of the end changes nothing more.
         Assert.Equal(DisconnectCause.TooSlow, slow.Peer.Aborted);
         Assert.Equal(20, third.Peer.Take<MessageDelivery>().Count);
-
-        // The transport reports the cut connection; the others see the seat wait for its player.
-        slow.Session.Disconnected();
         Assert.Equal(new PlayerDeparture(2, Inactive: true), Assert.Single(a.Peer.Take<PlayerDeparture>()));
+        slow.Session.Send(RoomTarget.Others, "ghost", NoArgs);
+        slow.Session.Disconnected();
+        Assert.Empty(a.Peer.Pushes);
+        Assert.Empty(third.Peer.Take<MessageDelivery>());
         Assert.Null(a.Peer.Aborted);
     }
 
