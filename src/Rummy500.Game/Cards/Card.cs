@@ -83,7 +83,22 @@ public sealed partial class Card : Component
 
     public char suitLetter => CardValues.LetterOf(mSymbol);
 
-    public string getName() => suitLetter + mFaceValue.ToString(CultureInfo.InvariantCulture);
+    private string? _name;
+    private CardSymbols _namedSymbol;
+    private int _namedFaceValue;
+
+    /// <summary>Suit letter and face value: S11 for the jack of spades, N15 for the joker.</summary>
+    public string getName()
+    {
+        // The searches ask for names all the time; the text is made again only when the values change.
+        if (_name == null || _namedSymbol != mSymbol || _namedFaceValue != mFaceValue)
+        {
+            _name = suitLetter + mFaceValue.ToString(CultureInfo.InvariantCulture);
+            (_namedSymbol, _namedFaceValue) = (mSymbol, mFaceValue);
+        }
+
+        return _name;
+    }
 
     public string getDisplayName() => mFaceValue == CardValues.JOKER_VALUE
         ? "0"

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Rummy500.Core;
 using Rummy500.Engine.Core;
 
 namespace Rummy500.Cards;
@@ -165,6 +166,13 @@ public sealed partial class DeckManager : Component
         card.mIsDeckCard = false;
         setCardNumberValue(cardObj, card, values);
         return card;
+    }
+
+    /// <summary>Gives the card of a card object the values of a deck entry's face token, in the given suit.</summary>
+    public void setCardNumberValue(Node cardObj, string cardType, CardSymbols symbol)
+    {
+        var values = CardValues.FromFaceToken(cardType.Split(',')[0], symbol);
+        setCardNumberValue(cardObj, cardObj.GetOrAddComponent<Card>(), values);
     }
 
     public void setCardNumberValue(Node cardObj, Card card, CardValues values)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Rummy500.Engine.Core;
+using Rummy500.Players;
 
 namespace Rummy500.Cards;
 
@@ -72,6 +73,8 @@ public sealed class Meld
     public int getCardSum() => mCards.Sum(c => c.mValue);
 
     /// <summary>The points of the cards this player laid here.</summary>
+    public int getMeldScore(RummyPlayer player) => getMeldScore(player.mID);
+
     public int getMeldScore(int playerID) => mCards.Where(c => c.playerMeldID == playerID).Sum(c => c.mValue);
 
     /// <summary>

@@ -35,19 +35,28 @@ public sealed partial class Rummy
     private List<Meld> ScanRuns(List<Card> cards, bool trimWrap)
     {
         var result = new List<Meld>();
+        List<Card>? chain = null;
         // The start position moves on after a run leaves the list, so the card sliding into it is not a start card.
         for (var p = 0; p < cards.Count; p++)
         {
-            var meld = new Meld([cards[p]]);
+            chain ??= [];
+            chain.Clear();
+            chain.Add(cards[p]);
             for (var q = 0; q < cards.Count; q++)
             {
-                if (q != p && isSequence(meld.getLastCard(), cards[q]))
+                if (q != p && isSequence(chain[^1], cards[q]))
                 {
-                    meld.mCards.Add(cards[q]);
+                    chain.Add(cards[q]);
                 }
             }
 
-            if (trimWrap && meld.getCardCount() > 2)
+            if (chain.Count < 3)
+            {
+                continue;
+            }
+
+            var meld = new Meld(chain);
+            if (trimWrap)
             {
                 makeProperSequence(meld);
             }

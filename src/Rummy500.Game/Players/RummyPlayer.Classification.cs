@@ -29,9 +29,14 @@ public sealed partial class RummyPlayer
             return MeldState.SET;
         }
 
+        var jokers = cards.Count(Rummy.IsJokerValue);
+        if (jokers == 0)
+        {
+            return MeldState.NONE;
+        }
+
         var suited = cards.FindAll(c => !Rummy.IsJokerValue(c));
-        var jokers = cards.Count - suited.Count;
-        if (jokers >= 1 && suited.Count >= 1 && mRummy.isValidSet(new Meld(suited), suited.Count - jokers))
+        if (suited.Count >= 1 && mRummy.isValidSet(new Meld(suited), suited.Count - jokers))
         {
             return MeldState.JOKER_MELD;
         }
@@ -53,6 +58,11 @@ public sealed partial class RummyPlayer
     /// <summary>At least one joker and two suited cards that the jokers turn into a run, ace high or ace low.</summary>
     public bool isValidSequence(Meld meld)
     {
+        if (!meld.mCards.Exists(Rummy.IsJokerValue))
+        {
+            return false;
+        }
+
         var jokers = meld.mCards.FindAll(Rummy.IsJokerValue);
         var cards = meld.mCards.FindAll(c => !Rummy.IsJokerValue(c));
         if (jokers.Count < 1 || cards.Count < 2)

@@ -90,6 +90,12 @@ public static class CardPainter
             return;
         }
 
+        // A card that has no values yet is blank.
+        if (face.Rank.Length == 0)
+        {
+            return;
+        }
+
         using var ink = new SKPaint { Color = face.Ink, IsAntialias = true };
         using (var rank = TextPath(typeface, face.Rank, RankCapHeight, RankMaxWidth))
         {
