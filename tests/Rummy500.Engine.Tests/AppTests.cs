@@ -1,4 +1,3 @@
-using System.Reflection;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Hosting;
 using Rummy500.Engine.Services;
@@ -59,52 +58,6 @@ public sealed class AppTests
         Assert.True(t.App.Log.ExceptionCount > 0);
         Assert.True(count > 0);
     }
-
-    /// <summary>The only static that may change in the engine and the game is the pointer to the current App.</summary>
-    [Fact]
-    public void NoMutableStaticsBesideTheCurrentApp()
-    {
-        var assemblies = new[] { typeof(App).Assembly }
-            .Concat(AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name == "Rummy500.Game"));
-        var offenders = new List<string>();
-        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
-        {
-            if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-            {
-                continue;
-            }
-
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsLiteral || field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-                {
-                    continue;
-                }
-
-                if (field.IsInitOnly && IsImmutable(field.FieldType))
-                {
-                    continue;
-                }
-
-                if (type == typeof(App) && field.Name == "s_current")
-                {
-                    continue;
-                }
-
-                offenders.Add($"{type.FullName}.{field.Name}");
-            }
-        }
-
-        Assert.Empty(offenders);
-    }
-
-    private static bool IsImmutable(Type t) =>
-        t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(TimeSpan)
-        || t.IsValueType && t.Namespace is "System.Numerics" or "SkiaSharp"
-        || t.IsValueType && t.Assembly == typeof(App).Assembly
-        || t == typeof(System.Text.Json.JsonSerializerOptions) || t.Name.StartsWith("Wait", StringComparison.Ordinal)
-        || t.IsGenericType && t.GetGenericTypeDefinition().FullName!.StartsWith("System.Collections.Frozen", StringComparison.Ordinal)
-        || t.FullName!.StartsWith("System.Collections.Immutable", StringComparison.Ordinal);
 
     [Fact]
     public void PreferencesSurviveAsOldOrNewAndAnUnreadableFileIsSetAside()

@@ -15,8 +15,10 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
 
     private readonly string _home = Directory.CreateTempSubdirectory("rummy500-window-").FullName;
 
-    [WindowFact]
-    public void A_guest_name_typed_into_the_window_is_saved_when_the_window_closes()
+    [WindowTheory]
+    [InlineData("closing the window")]
+    [InlineData("the end of the session")]
+    public void A_guest_name_typed_into_the_window_is_kept_after(string ending)
     {
         using var game = GameProcess.Start(server.Display, _home);
         var screen = new ScreenProbe(server.Display);
@@ -28,7 +30,14 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         screen.Type("Robin");
         screen.Click(places.OkButtonFace);
         screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the welcome", ShowLimit);
-        screen.RequestClose();
+        if (ending == "closing the window")
+        {
+            screen.RequestClose();
+        }
+        else
+        {
+            game.Terminate();
+        }
 
         Assert.True(game.WaitForExit(ExitLimit), "The program did not end after its window was closed.");
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}: {game.Error}");
@@ -37,12 +46,21 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.Equal("Robin", preferences.RootElement.GetProperty(BootScreen.PlayerNameKey).GetString());
     }
 
+    /// <summary>How each picture is drawn: OpenGL, software by choice, and software because the driver offers too old an OpenGL.</summary>
+    private static readonly Dictionary<string, Dictionary<string, string>> Drawings = new()
+    {
+        ["opengl"] = [],
+        ["raster"] = new() { ["RUMMY500_DRAWING"] = "raster" },
+        ["old-opengl"] = new() { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" },
+    };
+
     [WindowTheory]
     [InlineData("opengl")]
     [InlineData("raster")]
+    [InlineData("old-opengl")]
     public void The_window_shows_the_felt_the_title_and_the_name_window(string drawing)
     {
-        var environment = drawing == "raster" ? new Dictionary<string, string> { ["RUMMY500_DRAWING"] = "raster" } : null;
+        var environment = Drawings[drawing];
         using var game = GameProcess.Start(server.Display, _home, environment: environment);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
@@ -55,7 +73,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(BootPlaces.IsFelt(corner) && BootPlaces.IsFelt(middle), $"No felt: corner {corner}, middle {middle}.");
         Assert.True(middle.Green > corner.Green + 20, "The felt is not lighter in the middle.");
         Assert.True(WhiteRun(shot, screen.Y + (int)places.TitleBand.Y) > 20, "The title is not drawn.");
-        if (drawing == "raster")
+        if (drawing != "opengl")
         {
             Assert.Contains("without OpenGL", game.Error);
         }
