@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.UI;
@@ -89,9 +90,12 @@ public static class PlayerProfile
         return index >= 0 && index < avatars.Length ? avatars[index] : avatars[0];
     }
 
-    /// <summary>Gives the picture of an avatar index at once; without an index there is no backend here to ask.</summary>
+    /// <summary>
+    /// Gives the picture of an avatar index at once. There is no backend here to ask, so a text that names no
+    /// avatar gives the default picture too.
+    /// </summary>
     public static void GetProfileImage(string backendID, string avatarUrl, Action<string?> callback) =>
-        callback(int.TryParse(avatarUrl, out var index) && index >= 0 ? avatarPicture(index) : null);
+        callback(avatarPicture(int.TryParse(avatarUrl, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) ? index : -1));
 
     public static void GetLocalPlayerProfileImage(Action<string?> callback) => callback(avatarPicture(PlayerPreference.avatarIndex));
 

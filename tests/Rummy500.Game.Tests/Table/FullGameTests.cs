@@ -30,9 +30,26 @@ public sealed class FullGameTests
         };
 
         var frames = 0;
+        var rounds = 0;
+        var opening = false;
+        var state = t.Table.mCurrentGameState;
         while (!(t.Table.mIsNewGame && results > 0 && t.Screen.isResultShowing))
         {
             var onTurn = t.Table.mPlayers.FindIndex(p => p.mIsTurn);
+            if (state == RummyGameState.Dealing && t.Table.mCurrentGameState == RummyGameState.GameOn)
+            {
+                opening = true;
+            }
+
+            state = t.Table.mCurrentGameState;
+            if (opening && onTurn >= 0)
+            {
+                // The person opens every round.
+                Assert.Same(t.Local, t.Table.mPlayers[onTurn]);
+                opening = false;
+                rounds++;
+            }
+
             if (onTurn != turnOf && onTurn >= 0 && !t.Table.mIsResultShown)
             {
                 turnOf = onTurn;
@@ -51,6 +68,7 @@ public sealed class FullGameTests
         }
 
         Assert.Contains(t.Table.mPlayers, p => p.mSeriesPoints >= t.Table.mMaxGameScore);
+        Assert.Equal(results - 1, rounds);
         Assert.Equal(1, t.Table.mPlayers.Count(p => p.playerResultRank == 1));
     }
 }

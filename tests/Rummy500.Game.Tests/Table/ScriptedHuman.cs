@@ -248,7 +248,7 @@ internal sealed class ScriptedHuman(TableHarness t, int seed)
     /// <summary>Clicks the part of a card that no later card covers: its left edge.</summary>
     public void ClickCard(Node card) => t.Driver.Click(VisibleStrip(card));
 
-    private static Vector2 VisibleStrip(Node card)
+    public static Vector2 VisibleStrip(Node card)
     {
         var rect = card.Rect;
         var at = card.TransformPoint(new Vector2(rect.X + rect.Width * 0.12f, rect.Y + rect.Height * 0.62f));
