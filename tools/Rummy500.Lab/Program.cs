@@ -13,6 +13,8 @@ internal static class Program
         {
             ShotsCommand.Create(),
             SaveLoopCommand.Create(),
+            BenchCommand.Create(),
+            RelayHost.Create(),
         };
 
         var result = root.Parse(args.Length == 0 ? ["--help"] : args);
