@@ -6,6 +6,7 @@ using Rummy500.Server.Friends;
 using Rummy500.Server.Health;
 using Rummy500.Server.Http;
 using Rummy500.Server.Leaderboards;
+using Rummy500.Server.Rooms;
 using Rummy500.Server.Storage;
 using Rummy500.Server.TitleData;
 
@@ -46,6 +47,7 @@ public static class ServerApp
         builder.Services.AddSingleton<LeaderboardService>();
         builder.Services.AddSingleton<FriendsService>();
         builder.Services.AddChat();
+        builder.Services.AddRooms(options.Rooms);
 
         var app = builder.Build();
 
@@ -72,6 +74,7 @@ public static class ServerApp
         FriendsEndpoints.Map(app);
         TitleDataEndpoints.Map(app);
         app.MapChat();
+        RoomEndpoints.Map(app);
         return app;
     }
 
