@@ -77,6 +77,15 @@ public sealed class InputSystem(App app)
     internal void Dispatch()
     {
         _downThisFrame.Clear();
+        if (!_queue.IsEmpty)
+        {
+            // The pointer is tested against the rectangles as they will be drawn.
+            foreach (var root in app.Scenes.RootsInDrawOrder().ToArray())
+            {
+                Rendering.Renderer.RunLayout(root);
+            }
+        }
+
         while (_queue.TryDequeue(out var e))
         {
             switch (e)

@@ -90,6 +90,25 @@ public abstract class Graphic : Component, IRaycastTarget
         set => Color = _color.WithAlpha(value);
     }
 
+    private Color _tint = Color.White;
+
+    /// <summary>A second multiplier that widgets own (a button's hover and press tint), so the colour stays the caller's.</summary>
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint != value)
+            {
+                _tint = value;
+                SetDirty();
+            }
+        }
+    }
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="Tint"/>.</summary>
+    public Color EffectiveColor => _color * _tint;
+
     public bool RaycastTarget { get; set; } = true;
 
     public virtual bool HitTest(Vector2 local) => true;

@@ -1,0 +1,103 @@
+using Rummy500.Engine.Core;
+
+namespace Rummy500.Engine.UI;
+
+/// <summary>
+/// The App's pictures, loaded once from its assets by path ("pictures/coin.svg", ".png" also read) and kept.
+/// Pictures made in code can be added under a name of their own.
+/// </summary>
+public sealed class SpriteCache : IDisposable
+{
+    private readonly App _app;
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+
+    private SpriteCache(App app) => _app = app;
+
+    /// <summary>The cache of this App, made on first use.</summary>
+    public static SpriteCache For(App app)
+    {
+        var cache = app.Services.Get<SpriteCache>();
+        if (cache == null)
+        {
+            cache = new SpriteCache(app);
+            app.Services.Set(cache);
+        }
+
+        return cache;
+    }
+
+    /// <summary>The sprite at an asset path or added under that name; null, with a warning once, when there is none.</summary>
+    public Sprite? Get(string path)
+    {
+        if (_sprites.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+
+        var sprite = Load(path);
+        _sprites[path] = sprite;
+        return sprite;
+    }
+
+    public void Add(string name, Sprite sprite) => _sprites[name] = sprite;
+
+    /// <summary>
+    /// A sprite named in text (an inline picture): one added under the name, else the asset "pictures/NAME.svg" or
+    /// ".png", else the name as a path. Unknown names give null without a warning, since players can type tags.
+    /// </summary>
+    public Sprite? Resolve(string name)
+    {
+        if (_sprites.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        foreach (var path in new[] { $"pictures/{name}.svg", $"pictures/{name}.png", name })
+        {
+            if (path.Length > 0 && !path.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(path) && _app.Host.Assets.Exists(path))
+            {
+                var sprite = Get(path);
+                _sprites[name] = sprite;
+                return sprite;
+            }
+        }
+
+        _sprites[name] = null;
+        return null;
+    }
+
+    public bool Contains(string path) => Get(path) != null;
+
+    private Sprite? Load(string path)
+    {
+        var assets = _app.Host.Assets;
+        if (!assets.Exists(path))
+        {
+            _app.Log.Warning($"No picture at {path}");
+            return null;
+        }
+
+        try
+        {
+            using var stream = assets.Open(path);
+            return path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+                ? Sprite.FromSvg(path, stream)
+                : Sprite.FromEncoded(path, stream);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or System.Xml.XmlException)
+        {
+            _app.Log.Warning($"Picture {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _sprites.Values)
+        {
+            s?.Dispose();
+        }
+
+        _sprites.Clear();
+    }
+}
