@@ -1,6 +1,8 @@
+using Rummy500.Desktop.Launch;
+
 namespace Rummy500.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => DesktopProgram.Run(args, Console.Out, Console.Error);
 }

@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IHost
     public HttpMessageHandler HttpHandler => _http;
     public bool IsInternetReachable { get; set; } = true;
     public bool IsDevelopmentBuild { get; set; }
+    public LaunchOptions Options { get; set; } = new();
     public string ProductName { get; set; } = "Rummy 500";
     public string Version { get; set; } = "1.0";
     public string ApplicationIdentifier { get; set; } = "rummy500.desktop";

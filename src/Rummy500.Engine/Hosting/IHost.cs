@@ -20,6 +20,9 @@ public interface IHost
     /// <summary>Set by --dev.</summary>
     bool IsDevelopmentBuild { get; }
 
+    /// <summary>The options the program was started with.</summary>
+    LaunchOptions Options { get; }
+
     string ProductName { get; }
     string Version { get; }
     string ApplicationIdentifier { get; }
