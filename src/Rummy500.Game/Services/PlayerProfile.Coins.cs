@@ -1,5 +1,4 @@
 using Rummy500.Core;
-using Rummy500.Engine.Core;
 
 namespace Rummy500.Services;
 
@@ -81,8 +80,5 @@ public static partial class PlayerProfile
 
     internal static void RaiseCoinsUpdated(int old, int now) => State.CoinsUpdated?.Invoke(old, now);
 
-    internal static void PlayCoinJingle()
-    {
-        _ = App.Current;
-    }
+    internal static void PlayCoinJingle() => SoundManager.instance?.PlayOneShot(AudioClips.CoinJingle, 1);
 }
