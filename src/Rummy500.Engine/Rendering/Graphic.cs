@@ -163,9 +163,60 @@ public sealed class CanvasGroup : Component, IRaycastFilter
     }
 }
 
-/// <summary>Sizes a scene's root canvas to the window so that the reference area stays whole.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The whole reference area stays visible and the canvas grows on the longer side.</summary>
+    FitWholeArea,
+
+    /// <summary>Scales by the width, the height or a blend of the two, as <see cref="CanvasScaler.Match"/> says.</summary>
+    MatchWidthOrHeight,
+}
+
+/// <summary>
+/// Sizes a scene's root canvas to the window. By default the reference area stays whole; a screen may instead
+/// match the width or the height (or a blend), picked for its aspect ratio.
+/// </summary>
 public sealed class CanvasScaler : Component
 {
+    private CanvasScaleMode _mode = CanvasScaleMode.FitWholeArea;
+    private float _match;
+    private Vector2 _referenceSize = ScreenInfo.ReferenceSize;
+
+    public CanvasScaleMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            Refit();
+        }
+    }
+
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height, between blends.</summary>
+    public float Match
+    {
+        get => _match;
+        set
+        {
+            _match = Math.Clamp(value, 0, 1);
+            Refit();
+        }
+    }
+
+    /// <summary>The size the canvas is laid out for; the reference area unless changed.</summary>
+    public Vector2 ReferenceSize
+    {
+        get => _referenceSize;
+        set
+        {
+            _referenceSize = Vector2.Max(value, Vector2.One);
+            Refit();
+        }
+    }
+
+    /// <summary>Window pixels per unit of this canvas.</summary>
+    public float PixelsPerUnit { get; private set; } = 1;
+
     protected internal override void Awake()
     {
         App.Screen.Resized += Fit;
@@ -174,12 +225,28 @@ public sealed class CanvasScaler : Component
 
     protected internal override void OnDestroy() => App.Screen.Resized -= Fit;
 
+    private void Refit()
+    {
+        if (App != null)
+        {
+            Fit();
+        }
+    }
+
     private void Fit()
     {
-        var size = App.Screen.CanvasSize;
+        var screen = App.Screen;
+        var pixels = new Vector2(screen.PixelWidth, screen.PixelHeight);
+        PixelsPerUnit = _mode == CanvasScaleMode.MatchWidthOrHeight
+            ? MathF.Exp(float.Lerp(MathF.Log(pixels.X / _referenceSize.X), MathF.Log(pixels.Y / _referenceSize.Y), _match))
+            : MathF.Min(pixels.X / _referenceSize.X, pixels.Y / _referenceSize.Y);
+
+        // The renderer draws roots in screen canvas units; this canvas's own units differ from those by a scale.
+        var scale = PixelsPerUnit / screen.Scale;
         Node.AnchorMin = Node.AnchorMax = Vector2.Zero;
         Node.Pivot = new Vector2(0.5f, 0.5f);
-        Node.SizeDelta = size;
-        Node.AnchoredPosition = size / 2;
+        Node.LocalScale = new Vector3(scale, scale, 1);
+        Node.SizeDelta = pixels / PixelsPerUnit;
+        Node.AnchoredPosition = screen.CanvasSize / 2;
     }
 }
