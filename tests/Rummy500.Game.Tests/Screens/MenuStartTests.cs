@@ -21,6 +21,5 @@ public sealed class MenuStartTests
         Assert.Equal(UIScreens.MainMenuScreen, Game.uiScreen);
         Assert.Equal("Robin", game.Get("MainMenuScreen/Profile/Name").GetComponent<Label>()!.Text);
         Assert.Equal("1000", game.Get("MainMenuScreen/Coins/Amount").GetComponent<Label>()!.Text);
-        game.Driver.SavePng("/tmp/shots/menu.png");
     }
 }
