@@ -1,4 +1,8 @@
+using Rummy500.Core;
 using Rummy500.Engine.Core;
+using Rummy500.Screens.Boot;
+using Rummy500.Screens.InGame;
+using Rummy500.Screens.Menu;
 
 namespace Rummy500.Boot;
 
@@ -16,6 +20,9 @@ public static class GameRoot
         }
 
         app.Scenes.Register(BootScene, BootSceneBuilder.Build);
+        app.Scenes.Register(Game.INTROSCENENAME, MenuView.Build);
+        app.Scenes.Register(Game.GAMESCENENAME, TableScene.Build);
+        app.Scenes.Register(Game.GAMESCENEHUDNAME, HudView.Build);
         app.Scenes.LoadNow(BootScene);
     }
 }
