@@ -18,7 +18,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     [WindowFact]
     public void A_guest_name_typed_into_the_window_is_saved_when_the_window_closes()
     {
-        using var game = GameProcess.Start(server.Display, _home);
+        using var game = GameProcess.Start(server.Display, _home, BootPlaces.LocalArguments);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
@@ -27,34 +27,35 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         screen.Click(places.NameField);
         screen.Type("Robin");
         screen.Click(places.OkButtonFace);
-        screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the welcome", ShowLimit);
+        screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the main menu", ShowLimit);
         screen.RequestClose();
 
         Assert.True(game.WaitForExit(ExitLimit), "The program did not end after its window was closed.");
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}: {game.Error}");
         var file = Path.Combine(_home, LaunchOptions.DefaultProfile, PreferenceStore.FileName);
         using var preferences = JsonDocument.Parse(File.ReadAllBytes(file));
-        Assert.Equal("Robin", preferences.RootElement.GetProperty(BootScreen.PlayerNameKey).GetString());
+        Assert.Equal("Robin", preferences.RootElement.GetProperty("playerName").GetString());
     }
 
     [WindowTheory]
     [InlineData("opengl")]
     [InlineData("raster")]
-    public void The_window_shows_the_felt_the_title_and_the_name_window(string drawing)
+    public void The_window_shows_the_felt_and_the_name_window_with_its_title(string drawing)
     {
         var environment = drawing == "raster" ? new Dictionary<string, string> { ["RUMMY500_DRAWING"] = "raster" } : null;
-        using var game = GameProcess.Start(server.Display, _home, environment: environment);
+        using var game = GameProcess.Start(server.Display, _home, BootPlaces.LocalArguments, environment);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
-        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the name window", ShowLimit);
+        // The window rises into place, so its title is looked for only once the button has arrived.
+        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace))
+            && LightPixels(s, screen.Y + (int)places.TitleBand.Y) > 60, "the name window", ShowLimit);
         Save(shot, drawing);
 
+        // The name window's cover dims the felt around its panel; the panel's title is white on it.
         var corner = shot.GetPixel(screen.X + 4, screen.Y + 4);
-        var middle = shot.GetPixel(screen.X + screen.Width / 2, screen.Y + screen.Height / 2);
-        Assert.True(BootPlaces.IsFelt(corner) && BootPlaces.IsFelt(middle), $"No felt: corner {corner}, middle {middle}.");
-        Assert.True(middle.Green > corner.Green + 20, "The felt is not lighter in the middle.");
-        Assert.True(WhiteRun(shot, screen.Y + (int)places.TitleBand.Y) > 20, "The title is not drawn.");
+        Assert.True(BootPlaces.IsDimmedFelt(corner), $"No felt under the cover: corner {corner}.");
+        Assert.True(LightPixels(shot, screen.Y + (int)places.TitleBand.Y) > 60, "The title is not drawn.");
         if (drawing == "raster")
         {
             Assert.Contains("without OpenGL", game.Error);
@@ -64,18 +65,17 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(game.WaitForExit(ExitLimit));
     }
 
-    /// <summary>The longest run of near-white pixels along a row: the strokes of the title's letters.</summary>
-    private static int WhiteRun(SKBitmap shot, int row)
+    /// <summary>How many near-white pixels a row holds: the strokes of the title's letters.</summary>
+    private static int LightPixels(SKBitmap shot, int row)
     {
-        int best = 0, run = 0;
+        var count = 0;
         for (var x = 0; x < shot.Width; x++)
         {
             var c = shot.GetPixel(x, row);
-            run = c.Red > 235 && c.Green > 235 && c.Blue > 235 ? run + 1 : 0;
-            best = Math.Max(best, run);
+            count += c.Red > 215 && c.Green > 215 && c.Blue > 215 ? 1 : 0;
         }
 
-        return best;
+        return count;
     }
 
     private static void Save(SKBitmap shot, string name)

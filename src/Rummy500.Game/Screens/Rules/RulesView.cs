@@ -22,7 +22,7 @@ public static class RulesView
     public const float PagePadding = 36;
 
     /// <summary>The rules sections, in reading order; each key adds _HEADING and _TEXT.</summary>
-    public static readonly string[] RulesSections =
+    public static IReadOnlyList<string> RulesSections { get; } =
         ["RULES_GOAL", "RULES_DEAL", "RULES_TURN", "RULES_PILE", "RULES_MELDS", "RULES_JOKER", "RULES_LAYOFF", "RULES_POINTS", "RULES_ROUNDEND", "RULES_GAMEEND", "RULES_STAKE"];
 
     /// <summary>The how-to sections; the choice of tables and online play only where online tables exist.</summary>
