@@ -1,3 +1,4 @@
+using Rummy500.Desktop.Backend;
 using Rummy500.Desktop.Launch;
 using Rummy500.Desktop.Platform;
 using Rummy500.Desktop.Sound;
@@ -74,8 +75,19 @@ public static unsafe class DesktopProgram
             using var sound = SoundDevice.Open(app.Mixer, app.Log);
             var (w, h) = window.PixelSize;
             app.Screen.Resize(w, h);
-            GameStartup.Install(app);
-            new MainLoop(app, host, window, sound).Run();
+
+            // The server starts behind the splash screen; the first login waits for it.
+            var server = GameServer.Start(app, options);
+            try
+            {
+                GameStartup.Install(app);
+                new MainLoop(app, host, window, sound).Run();
+            }
+            finally
+            {
+                server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+
             return 0;
         }
         finally

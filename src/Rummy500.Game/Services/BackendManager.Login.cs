@@ -74,6 +74,9 @@ public sealed partial class BackendManager
             return;
         }
 
+        // Both listen for the end of the set-up, so they must be there before it can come.
+        _ = GameRedirectSystem.instance;
+        _ = AchievementsHandler.instance;
         SetStatus(LKeys.LOGGINGIN);
         _requests.Add("Login");
         var backend = Backend;
