@@ -100,11 +100,7 @@ public sealed partial class GameSceneUIController
             return;
         }
 
-        PlayerProfile.AddCoins(amount);
-        PlayerProfile.gamesWon += 1;
-        BackendManager.SubmitStatistic(Game.STATS_WEEKLY_LEADERBOARD, PlayerProfile.gamesWon);
-        BackendManager.SubmitStatistic(Game.STATS_HIGHSCORE_LEADERBOARD, PlayerProfile.gamesWon);
-        incrementGameWonAchievement();
+        GameRewards.CreditWin(amount);
     }
 
     public static void incrementGameWonAchievement()

@@ -159,12 +159,7 @@ public sealed partial class GameSceneUIController : UIController
     /// <summary>A played game counts once for each game scene: its experience and its play-count achievements.</summary>
     private void TriggerPlayGameAchievements()
     {
-        PlayerProfile.gamesPlayed += 1;
-        PlayerProfile.UpdatePlayerXP(PlayedGameXP, true);
-        foreach (var id in PlayGameAchievements)
-        {
-            AchievementsHandler.IncrementAchievement(id, 1);
-        }
+        GameRewards.CountPlayedGame();
     }
 
     public void changeVisibilityOfPauseButton(bool val) => _pauseButton?.SetActive(val);
