@@ -23,7 +23,6 @@ public sealed partial class IntroScreenUIController
     public const float LanguageTipSeconds = 2;
     public const int LanguageTipBreakAfter = 4;
 
-    public Label? _profileWindowTitle;
     public Image? _profileWindowPlayerProfileSprite;
     public Node? _profileLoader;
     public Label? _profileWindowPlayerNameLabel;
@@ -63,7 +62,6 @@ public sealed partial class IntroScreenUIController
 
     private void FillProfileWindow()
     {
-        _profileWindowTitle?.Text = PlayerProfile.playerName;
         _profileWindowPlayerNameLabel?.Text = PlayerProfile.playerName;
         _profileWindowPlayerCoinsLabel?.Text = FormatCoins(PlayerProfile.totalCoins);
         _profileWindowGamePlayedStatsLabel?.Text = PlayerProfile.gamesPlayed.ToString(CultureInfo.InvariantCulture);

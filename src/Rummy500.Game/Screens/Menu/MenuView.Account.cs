@@ -39,8 +39,7 @@ public static partial class MenuView
 
     private static void BuildProfileWindow(IntroScreenUIController menu, Node area)
     {
-        var parts = Window(area, "ProfileWindow", UIWindows.ProfileWindow, ProfileWindowSize, "", () => menu.HideWindow(UIWindows.ProfileWindow));
-        menu._profileWindowTitle = parts.Title;
+        var parts = Window(area, "ProfileWindow", UIWindows.ProfileWindow, ProfileWindowSize, Loc("PLAYERPROFILE"), () => menu.HideWindow(UIWindows.ProfileWindow));
         var content = parts.Content;
 
         var picture = Avatar(content, "Avatar", TopLeft, new Vector2(190, -170), ProfileAvatarSize, Accent, 10);
@@ -127,15 +126,16 @@ public static partial class MenuView
     /// <summary>The settings screen's languages: a panel of six buttons beside the switches.</summary>
     private static void BuildSettingsLanguages(IntroScreenUIController menu, Node settings)
     {
-        var panel = Place(settings, "Languages", 1440, 620, 760, 860);
+        var panel = Place(settings, "Languages", 1435, 620, 790, 860);
         UIBuild.Image(panel, StyleNames.DialogPanel);
         UIBuild.Localized(UIBuild.Rect(panel, "Title", TopLeft, TopRight, TopMiddle, new Vector2(0, -40), new Vector2(-100, 90)),
             StyleNames.Heading, LKeys.SELECTLANGUAGE).Wrap = false;
         for (var i = 0; i < LanguageNames.Count; i++)
         {
-            var y = 190 - i * 118f;
             var code = (LanguageCode)i;
-            var button = TextButton(panel, "Lang_" + LanguageNames[i], Middle, new Vector2(0, y - 40), new Vector2(520, 100), LanguageNames[i],
+            var x = i % 2 == 0 ? -180f : 180f;
+            var y = 120 - i / 2 * 180f;
+            var button = TextButton(panel, "Lang_" + LanguageNames[i], Middle, new Vector2(x, y - 40), new Vector2(340, 140), LanguageNames[i],
                 () => menu.ChangeLanguage(code));
             menu._settingsLanguageButtons.Add(button);
         }

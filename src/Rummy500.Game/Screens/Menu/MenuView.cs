@@ -176,7 +176,7 @@ public static partial class MenuView
         var settings = Screen(area, "SettingsScreen", UIScreens.SettingsScreen);
         var node = settings.Node;
         IconButton(node, "Back", BottomLeft, new Vector2(95, 1200 - 80), new Vector2(88, 88), "pictures/icons/back.svg", menu.CloseSettingsScreen);
-        var panel = Place(node, "Panel", 560, 620, 1000, 860);
+        var panel = Place(node, "Panel", 525, 620, 950, 860);
         UIBuild.Image(panel, StyleNames.DialogPanel);
         UIBuild.Localized(UIBuild.Rect(panel, "Title", TopLeft, TopRight, TopMiddle, new Vector2(0, -40), new Vector2(-160, 90)),
             StyleNames.Heading, LKeys.SETTINGS).Wrap = false;

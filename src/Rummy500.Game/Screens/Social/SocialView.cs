@@ -43,9 +43,9 @@ public static class SocialView
             _selectedStyle = UIBuild.Styles.Button(StyleNames.MainButton),
             _normalStyle = UIBuild.Styles.Button(StyleNames.OtherButton),
         });
-        panel._globalLeaderboardButton = TextButton(parts.Content, "AllTime", TopMiddle, new Vector2(-230, -55), new Vector2(420, 100),
+        panel._globalLeaderboardButton = TextButton(parts.Content, "AllTime", TopMiddle, new Vector2(-230, -75), new Vector2(420, 100),
             Game.GetLocTxt(LKeys.GLOBAL), panel.ShowGlobalLeaderboard);
-        panel._weeklyLeaderboardButton = TextButton(parts.Content, "Weekly", TopMiddle, new Vector2(230, -55), new Vector2(420, 100),
+        panel._weeklyLeaderboardButton = TextButton(parts.Content, "Weekly", TopMiddle, new Vector2(230, -75), new Vector2(420, 100),
             Game.GetLocTxt(LKeys.WEEKLY), panel.ShowWeeklyLeaderboard);
         panel.globalLeaderboardScrollView = BoardList(parts.Content, "AllTimeRows");
         panel.weeklyLeaderboardScrollView = BoardList(parts.Content, "WeeklyRows");
@@ -70,7 +70,7 @@ public static class SocialView
     }
 
     private static LeaderboardList BoardList(Node content, string name) =>
-        ListNode(content, name, new Vector2(0, -60), new Vector2(0, -120)).AddComponent(new LeaderboardList
+        ListNode(content, name, new Vector2(0, -80), new Vector2(0, -160)).AddComponent(new LeaderboardList
         {
             defaultCellSize = BoardRowHeight,
             spacing = RowSpacing,
