@@ -109,13 +109,14 @@ public sealed partial class BackendManager
                 _pending--;
                 onMain(result);
             });
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void Deliver(Task<BackendResult> call, Action<BackendResult> onMain) =>
         Deliver(call.ContinueWith(t => t.IsCompletedSuccessfully
             ? new BackendResult<bool>(true, t.Result.Failure, t.Result.Code, t.Result.Message)
-            : BackendResult<bool>.Fail(BackendResult.Fail(BackendFailure.Server, "fault", "The call failed.")), TaskScheduler.Default),
+            : BackendResult<bool>.Fail(BackendResult.Fail(BackendFailure.Server, "fault", "The call failed.")),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default),
             r => onMain(r.WithoutValue()));
 
     /// <summary>A refused query still answers its caller, one frame later, so a loading screen never stays up.</summary>
