@@ -103,9 +103,9 @@ public sealed class PlayOnTheEmbeddedServerTests : IDisposable
     private void AddFriend(PlayerOnServer game)
     {
         using var other = new HttpGameBackend(new HttpGameBackendOptions { Server = new Uri(_url + "/") });
-        var login = other.LoginAsync("friend-device-secret-0123456789").GetAwaiter().GetResult();
+        var login = OnThisThread.Wait(other.LoginAsync("friend-device-secret-0123456789"));
         Assert.True(login.Ok);
-        Assert.True(other.SetDisplayNameAsync("Oscar").GetAwaiter().GetResult().Ok);
+        Assert.True(OnThisThread.Wait(other.SetDisplayNameAsync("Oscar")).Ok);
         BackendManager.AddFriend(login.Value!.PlayerId);
         game.Settle();
     }

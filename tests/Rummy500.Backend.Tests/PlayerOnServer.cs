@@ -20,10 +20,11 @@ internal sealed class PlayerOnServer : IDisposable
     private readonly App.Scope _scope;
     private readonly GameServer? _server;
 
-    public PlayerOnServer(string profileFolder, string serverFolder, string serverUrl, bool online = true)
+    /// <param name="serverFolder">The embedded server's folder; null to use the server at the address as a given one.</param>
+    public PlayerOnServer(string profileFolder, string? serverFolder, string serverUrl, bool online = true)
     {
         Directory.CreateDirectory(profileFolder);
-        var options = new LaunchOptions { DataFolder = profileFolder };
+        var options = new LaunchOptions { DataFolder = profileFolder, Server = serverFolder == null ? serverUrl : null };
         Host = new HeadlessHost(new DiskFileStore(profileFolder)) { Options = options, IsInternetReachable = online };
         App = new App(Host, seed: 11) { ThrowOnHookException = true };
         _scope = App.Enter();
@@ -126,4 +127,17 @@ internal sealed class PlayerOnServer : IDisposable
         _scope.Dispose();
         App.Dispose();
     }
+}
+
+/// <summary>
+/// The game under test belongs to the thread that made it, so tests that drive it wait for the server's tasks
+/// on that thread instead of awaiting them and going on elsewhere.
+/// </summary>
+internal static class OnThisThread
+{
+    public static T Wait<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    public static void Wait(Task task) => task.GetAwaiter().GetResult();
+
+    public static void Wait(ValueTask task) => task.AsTask().GetAwaiter().GetResult();
 }
