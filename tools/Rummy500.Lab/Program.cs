@@ -1,6 +1,28 @@
+using System.CommandLine;
+
 namespace Rummy500.Lab;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    /// <summary>A mistake on the command line: one line on standard error and this code.</summary>
+    public const int BadOptionExitCode = 2;
+
+    private static int Main(string[] args)
+    {
+        var root = new RootCommand("Plays, photographs and measures the game.")
+        {
+            ShotsCommand.Create(),
+            SaveLoopCommand.Create(),
+        };
+
+        var result = root.Parse(args.Length == 0 ? ["--help"] : args);
+        if (result.Errors.Count > 0)
+        {
+            var problems = string.Join("; ", result.Errors.Select(e => e.Message.TrimEnd('.')).Distinct());
+            Console.Error.WriteLine($"lab: {problems}. See ./lab --help.");
+            return BadOptionExitCode;
+        }
+
+        return result.Invoke();
+    }
 }

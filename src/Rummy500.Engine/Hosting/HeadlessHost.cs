@@ -154,7 +154,8 @@ public sealed class HeadlessDriver(App app)
     /// <summary>Draws the current frame into a bitmap.</summary>
     public SKBitmap Snapshot(SKColor? background = null)
     {
-        var info = new SKImageInfo(App.Screen.PixelWidth, App.Screen.PixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+        // The platform's own pixel order: any other makes every blend convert and costs several times as much.
+        var info = new SKImageInfo(App.Screen.PixelWidth, App.Screen.PixelHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         var bitmap = new SKBitmap(info);
         using var canvas = new SKCanvas(bitmap);
         Renderer.Draw(App, canvas, background ?? SKColors.Black);

@@ -36,7 +36,7 @@ public sealed partial class Image : Graphic, Layout.ILayoutElement
     /// <summary>Sets the sprite from the App's picture cache by asset path.</summary>
     public string? SpritePath
     {
-        set => Sprite = value == null ? null : SpriteCache.For(App).Get(value);
+        set => Sprite = value == null ? null : SpriteCache.For(App ?? Core.App.Current).Get(value);
     }
 
     public bool PreserveAspect

@@ -81,7 +81,7 @@ public sealed class RoundedPanel : Graphic
 
         if (_gradient != null)
         {
-            paint.Shader = _gradient.CreateShader(rect, tint, alpha);
+            paint.Shader = GradientCache.For(App).Shader(_gradient, rect, tint, alpha);
             paint.Color = SKColors.White;
         }
         else
@@ -90,6 +90,7 @@ public sealed class RoundedPanel : Graphic
         }
 
         canvas.DrawRoundRect(rect, radius, radius, paint);
+        paint.Shader?.Dispose();
         paint.Shader = null;
         if (_borderWidth > 0 && _borderColor.A > 0)
         {
@@ -110,7 +111,17 @@ public sealed class RoundedPanel : Graphic
         var pad = ShadowCache.Padding(_shadowBlur);
         var dest = SKRect.Create(rect.Left - pad + _shadowOffset.X, rect.Top - pad + _shadowOffset.Y, rect.Width + 2 * pad, rect.Height + 2 * pad);
         using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)Math.Round(Math.Clamp(alpha, 0, 1) * 255)) };
+        canvas.Save();
+        // A shadow falls outside its panel only, even under a see-through one; that also spares blending the
+        // pixels a panel covers, the costly part of drawing it. The clip stays a pixel inside the edge so that the
+        // panel's smoothed edge still has shadow under it.
+        var inner = rect;
+        var inset = 1 / Math.Max(0.1f, pixelsPerUnit);
+        inner.Inflate(-inset, -inset);
+        canvas.ClipRoundRect(new SKRoundRect(inner, Math.Max(0, radius - inset)), SKClipOperation.Difference, antialias: false);
+
         canvas.DrawImage(baked, dest, new SKSamplingOptions(SKFilterMode.Linear), paint);
+        canvas.Restore();
     }
 
     private void Set<T>(ref T field, T value)

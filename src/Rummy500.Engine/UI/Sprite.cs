@@ -92,30 +92,29 @@ public sealed class Sprite : IDisposable
         DrawSliced(canvas, dest, paint, pixelsPerUnit);
     }
 
+    // The borders keep their size in canvas units (a sprite unit each) while the middle stretches; a rectangle too
+    // small for both borders squeezes them alike.
     private void DrawSliced(SKCanvas canvas, SKRect dest, SKPaint paint, float pixelsPerUnit)
     {
-        // The borders keep their size in canvas units; a raster at that density holds them sharp.
-        var unitsPerSpriteUnit = 1f;
         var b = Border;
-        var minWidth = (b.Left + b.Right) * unitsPerSpriteUnit;
-        var minHeight = (b.Top + b.Bottom) * unitsPerSpriteUnit;
-        var squeeze = MathF.Min(1, MathF.Min(minWidth > 0 ? dest.Width / minWidth : 1, minHeight > 0 ? dest.Height / minHeight : 1));
-        var density = pixelsPerUnit * squeeze;
-        var image = ImageFor(Size.X * density, Size.Y * density);
-        var sx = image.Width / Size.X;
-        var sy = image.Height / Size.Y;
+        var squeeze = MathF.Min(1, MathF.Min(
+            b.Left + b.Right > 0 ? dest.Width / (b.Left + b.Right) : 1,
+            b.Top + b.Bottom > 0 ? dest.Height / (b.Top + b.Bottom) : 1));
+        var image = ImageFor(Size.X * pixelsPerUnit * squeeze, Size.Y * pixelsPerUnit * squeeze);
+        var pixelsPerSpriteUnit = image.Width / Size.X;
         var center = SKRectI.Create(
-            (int)MathF.Round(b.Left * sx),
-            (int)MathF.Round(b.Top * sy),
-            Math.Max(1, image.Width - (int)MathF.Round((b.Left + b.Right) * sx)),
-            Math.Max(1, image.Height - (int)MathF.Round((b.Top + b.Bottom) * sy)));
-        var scaledDest = dest;
+            (int)MathF.Round(b.Left * pixelsPerSpriteUnit),
+            (int)MathF.Round(b.Top * pixelsPerSpriteUnit),
+            Math.Max(1, image.Width - (int)MathF.Round((b.Left + b.Right) * pixelsPerSpriteUnit)),
+            Math.Max(1, image.Height - (int)MathF.Round((b.Top + b.Bottom) * pixelsPerSpriteUnit)));
+
+        // Nine-patch drawing keeps the borders at one image pixel per canvas unit; scale so that a pixel is the
+        // right share of a unit instead.
+        var unitsPerPixel = squeeze / pixelsPerSpriteUnit;
         canvas.Save();
-        // Nine-slice draws the borders at image pixels; scale the canvas so that image pixels are canvas units / density.
         canvas.Translate(dest.Left, dest.Top);
-        canvas.Scale(1 / (sx / squeeze), 1 / (sy / squeeze));
-        scaledDest = SKRect.Create(0, 0, dest.Width * sx / squeeze, dest.Height * sy / squeeze);
-        canvas.DrawImageNinePatch(image, center, scaledDest, SKFilterMode.Linear, paint);
+        canvas.Scale(unitsPerPixel, unitsPerPixel);
+        canvas.DrawImageNinePatch(image, center, SKRect.Create(0, 0, dest.Width / unitsPerPixel, dest.Height / unitsPerPixel), SKFilterMode.Linear, paint);
         canvas.Restore();
     }
 

@@ -33,6 +33,27 @@ public sealed class PictureTests
     }
 
     [Fact]
+    public void ANineSlicedPictureKeepsItsBordersWhenStretched()
+    {
+        using var t = new TestApp();
+        using var _ = t.Enter();
+        var framed = Sprite.FromSvgText("frame",
+            "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 30 30' width='30' height='30'><rect width='30' height='30' fill='#1a264e'/>"
+            + "<rect x='10' y='10' width='10' height='10' fill='#ffffff'/></svg>");
+        framed.Border = SpriteBorder.All(10);
+        var node = new Node("frame", t.Canvas);
+        node.SetSize(600, 200);
+        node.AddComponent<Image>().Sprite = framed;
+
+        using var pixels = new Pixels(t);
+        var ink = new SKColor(0x1a, 0x26, 0x4e);
+        Assert.True(Pixels.Near(ink, pixels.At(node, new Vector2(-295, 0))));
+        Assert.True(Pixels.Near(SKColors.White, pixels.At(node, new Vector2(-285, 0))));
+        Assert.True(Pixels.Near(SKColors.White, pixels.At(node, new Vector2(0, 85))));
+        Assert.True(Pixels.Near(ink, pixels.At(node, new Vector2(0, 95))));
+    }
+
+    [Fact]
     public void TransparentPixelsLetThePointerThroughWhenAThresholdIsSet()
     {
         using var t = new TestApp();

@@ -111,6 +111,26 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
+    public void TheWheelMovesASidewaysListToo()
+    {
+        using var t = new TestApp();
+        using var _ = t.Enter();
+        var hand = new Node("hand", t.Canvas);
+        hand.SetSize(600, 200);
+        var view = hand.AddComponent<ScrollView>();
+        view.Horizontal = true;
+        view.Vertical = false;
+        view.Content.SetSize(1800, 200);
+        t.Driver.Frame();
+        Assert.Equal(0, view.HorizontalNormalizedPosition, 3);
+
+        t.Driver.Wheel(new Vector2(960, 600), -2);
+        Assert.Equal(-2 * ScrollView.DefaultWheelStep, view.Content.AnchoredPosition.X, 3);
+        view.HorizontalNormalizedPosition = 1;
+        Assert.Equal(-1200, view.Content.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
     public void RowsOutsideTheViewportCannotBeTouchedAndScrollToBringsThemIn()
     {
         using var t = new TestApp();

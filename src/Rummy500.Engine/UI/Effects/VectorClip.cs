@@ -31,7 +31,7 @@ public sealed class VectorClip : Graphic
     /// <summary>Loads the clip from the App's assets.</summary>
     public string? Path
     {
-        set => Clip = value == null ? null : ClipCache.For(App).Get(value);
+        set => Clip = value == null ? null : ClipCache.For(App ?? Engine.Core.App.Current).Get(value);
     }
 
     public bool Loop { get; set; }

@@ -83,27 +83,33 @@ public sealed partial class Label
     }
 
     // Measuring for layouts keeps a few results, since a layout pass asks for the same sizes several times.
+    // Any change of the label's settings forgets them.
     private TextLayout Measure(float fontSize, float width, bool breakWords)
     {
         var key = (fontSize, width);
-        if (_spans != null && _spansKey == (_text, _richText, _upperCase) && _measures.TryGetValue(key, out var known))
+        if (_measures.TryGetValue(key, out var known))
         {
             return known;
         }
 
-        if (_spansKey != (_text, _richText, _upperCase) || _measures.Count > 8)
+        if (_measures.Count > 8)
         {
-            foreach (var m in _measures.Values)
-            {
-                m.Dispose();
-            }
-
-            _measures.Clear();
+            ForgetMeasures();
         }
 
         var layout = Build(fontSize, width, breakWords);
         _measures[key] = layout;
         return layout;
+    }
+
+    private void ForgetMeasures()
+    {
+        foreach (var m in _measures.Values)
+        {
+            m.Dispose();
+        }
+
+        _measures.Clear();
     }
 
     private List<TextSpan> Spans()
@@ -140,11 +146,6 @@ public sealed partial class Label
     {
         _layout?.Dispose();
         _layout = null;
-        foreach (var m in _measures.Values)
-        {
-            m.Dispose();
-        }
-
-        _measures.Clear();
+        ForgetMeasures();
     }
 }

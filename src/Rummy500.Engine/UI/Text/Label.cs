@@ -115,7 +115,8 @@ public sealed partial class Label : Graphic, ILayoutElement
     {
         var fonts = FontLibrary.For(App);
         var roomWidth = Node.Size.X - _margin.Horizontal;
-        using var shader = gradient?.CreateShader(SKRect.Create(origin.X, origin.Y, Math.Max(roomWidth, 1), Math.Max(layout.Height, 1)), color, alpha);
+        using var shader = gradient == null ? null
+            : GradientCache.For(App).Shader(gradient, SKRect.Create(origin.X, origin.Y, Math.Max(roomWidth, 1), Math.Max(layout.Height, 1)), color, alpha);
         foreach (var line in layout.Lines)
         {
             var x = origin.X + (roomWidth - line.Width) * _alignment.Horizontal();
@@ -163,6 +164,7 @@ public sealed partial class Label : Graphic, ILayoutElement
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
+            ForgetMeasures();
             SetDirty();
         }
     }

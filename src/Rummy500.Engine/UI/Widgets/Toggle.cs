@@ -13,8 +13,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private ToggleGroup? _group;
 
+    private Node? _checkmark;
+
     /// <summary>Shown while on, hidden while off.</summary>
-    public Node? Checkmark { get; set; }
+    public Node? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            ShowCheckmark();
+        }
+    }
 
     public ToggleGroup? Group
     {
@@ -79,5 +89,5 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    private void ShowCheckmark() => Checkmark?.SetActive(_isOn);
+    private void ShowCheckmark() => _checkmark?.SetActive(_isOn);
 }

@@ -1,0 +1,110 @@
+using System.CommandLine;
+using System.Globalization;
+using Rummy500.Desktop;
+using Rummy500.Engine.Core;
+using Rummy500.Engine.Hosting;
+
+namespace Rummy500.Lab;
+
+/// <summary>Photographs every screen the game knows, each from a fresh start with an empty data folder.</summary>
+public static class ShotsCommand
+{
+    public const string LanguageKey = "defaultSelectedLangCode";
+
+    public static Command Create()
+    {
+        var folder = new Argument<DirectoryInfo>("FOLDER") { Description = "Where the pictures go; made when missing." };
+        var language = new Option<string?>("--lang") { HelpName = "CODE", Description = "The language to show: en, fr, de, es, it or pt." };
+        var skin = new Option<int?>("--skin") { HelpName = "N", Description = "The skin to show, 0 for the first." };
+        var size = new Option<string>("--size")
+        {
+            HelpName = "WxH",
+            Description = "The picture size in pixels.",
+            DefaultValueFactory = _ => "1920x1200",
+        };
+        var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size };
+        command.SetAction(result =>
+        {
+            if (!TryParseSize(result.GetValue(size)!, out var width, out var height))
+            {
+                Console.Error.WriteLine($"lab: --size takes WIDTHxHEIGHT, such as 1920x1200, not '{result.GetValue(size)}'. See ./lab shots --help.");
+                return Program.BadOptionExitCode;
+            }
+
+            if (result.GetValue(skin) is < 0)
+            {
+                Console.Error.WriteLine("lab: --skin takes a skin number from 0. See ./lab shots --help.");
+                return Program.BadOptionExitCode;
+            }
+
+            var settings = new ShotSettings(result.GetValue(language), result.GetValue(skin), width, height);
+            return Write(result.GetRequiredValue(folder).FullName, settings);
+        });
+        return command;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
+    }
+
+    private static int Write(string folder, ShotSettings settings)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var shot in ShotList.All)
+        {
+            using var session = new ShotSession(settings);
+            shot.Prepare(session);
+            var path = Path.Combine(folder, shot.Name + ".png");
+            session.Driver.SavePng(path);
+            Console.Error.WriteLine($"shots: {shot.Name}.png");
+        }
+
+        Console.Error.WriteLine($"shots: {ShotList.All.Count} pictures in {folder}");
+        return 0;
+    }
+}
+
+public sealed record ShotSettings(string? Language, int? Skin, int Width, int Height);
+
+/// <summary>One picture: a name for its file and the steps that bring the game to it.</summary>
+public sealed record Shot(string Name, Action<ShotSession> Prepare);
+
+/// <summary>A fresh copy of the game on the headless host, started the way the window starts it.</summary>
+public sealed class ShotSession : IDisposable
+{
+    public const int Seed = 1;
+
+    public ShotSession(ShotSettings settings)
+    {
+        Host = new HeadlessHost(new MemoryFileStore()) { Options = new LaunchOptions { Skin = settings.Skin } };
+        App = new App(Host, Seed) { ThrowOnHookException = true };
+        App.Screen.Resize(settings.Width, settings.Height);
+        if (settings.Language != null)
+        {
+            // Past the first-launch wipe, with the language chosen, as for a player who picked it.
+            App.Preferences.SetInt(Rummy500.Core.PlayerPreference.FirstLaunchKey, 1);
+            App.Preferences.SetInt(nameof(Rummy500.Core.PlayerPreference.defaultLangSelected), 1);
+            App.Preferences.SetString(ShotsCommand.LanguageKey, settings.Language);
+        }
+
+        GameStartup.Install(App);
+        Driver = new HeadlessDriver(App);
+    }
+
+    public HeadlessHost Host { get; }
+    public App App { get; }
+    public HeadlessDriver Driver { get; }
+
+    /// <summary>The first live component of a type in the open scenes.</summary>
+    public T Find<T>() where T : class =>
+        App.Scenes.AllComponents().OfType<T>().FirstOrDefault()
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} is on screen.");
+
+    public void Dispose() => App.Dispose();
+}
