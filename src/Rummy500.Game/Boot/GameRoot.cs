@@ -13,6 +13,12 @@ public static class GameRoot
 
     public static void Install(App app)
     {
+        // Reads and checks every skin file now, so a missing or broken one stops the start with one message.
+        using (app.Enter())
+        {
+            Rummy500.UI.GameSkinData.Init(null);
+        }
+
         app.Scenes.Register(BootScene, BootSceneBuilder.Build);
         app.Scenes.Register(Game.INTROSCENENAME, MenuView.Build);
         app.Scenes.Register(Game.GAMESCENENAME, TableScene.Build);

@@ -83,7 +83,7 @@ public static class GameSkinData
             var table = app.Services.Get<GameSkins>();
             if (table == null)
             {
-                table = SkinLoader.Load(app.Host.Assets);
+                table = SkinLoader.Load(app.Host.Assets, app.Host.Options.Skin);
                 app.Services.Set(table);
             }
 
@@ -95,7 +95,7 @@ public static class GameSkinData
     public static void Init(GameSkins? gameSkins)
     {
         var app = App.Current;
-        app.Services.Set(gameSkins ?? SkinLoader.Load(app.Host.Assets));
+        app.Services.Set(gameSkins ?? SkinLoader.Load(app.Host.Assets, app.Host.Options.Skin));
     }
 
     /// <summary>Tables are made from data files, never in code.</summary>
