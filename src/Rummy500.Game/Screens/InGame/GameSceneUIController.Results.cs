@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Scheduling;
@@ -16,7 +17,7 @@ public sealed partial class GameSceneUIController
     public const float ResultPanelDelay = 0.2f;
     public const int ResultNameLength = 6;
 
-    public static readonly string[] WinGameAchievements = ["win1game", "win5games", "win10games", "win15games", "win20games", "win25games", "win50games"];
+    public static readonly ImmutableArray<string> WinGameAchievements = ["win1game", "win5games", "win10games", "win15games", "win20games", "win25games", "win50games"];
 
     public Node? youWonScreen;
     public Node? youLostScreen;

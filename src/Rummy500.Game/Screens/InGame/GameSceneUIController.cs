@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Scheduling;
@@ -26,7 +27,7 @@ public sealed partial class GameSceneUIController : UIController
     public const float CountSeconds = 1;
     public const float CountDelay = 0.1f;
 
-    public static readonly string[] PlayGameAchievements = ["play1game", "play5games", "play10games", "play15games", "play20games", "play25games", "play50games"];
+    public static readonly ImmutableArray<string> PlayGameAchievements = ["play1game", "play5games", "play10games", "play15games", "play20games", "play25games", "play50games"];
 
     public Label? _gamePlayScreenCoinsLabel;
     public Label? _betAmount;
