@@ -36,7 +36,7 @@ public static class RulesView
     ];
 
     public static UIWindow HowToPlay(Node area, Action close, Func<string, Node, bool>? illustrate = null) =>
-        Page(area, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, HowToSections, close, illustrate);
+        Page(area, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, HowToSections, close, illustrate ?? HowToPictures.Add);
 
     public static UIWindow GameRules(Node area, Action close) =>
         Page(area, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, RulesSections, close, null);
