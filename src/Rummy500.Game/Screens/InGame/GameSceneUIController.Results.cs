@@ -30,12 +30,15 @@ public sealed partial class GameSceneUIController
     public List<ResultPanelView> playerPanels = [];
     public Node? scorePanel;
 
-    /// <summary>Shows the result of the round the table has just scored; a request while it shows is ignored.</summary>
+    /// <summary>
+    /// Shows the result of the round the table has just scored. A request while the results show, or are coming
+    /// in, is ignored, so a late or repeated result never restarts the countdown.
+    /// </summary>
     public void ShowGameOverScreen(bool recreate, int timerTime)
     {
         var results = GetScreen(UIScreens.GameOverScreen);
         var table = Table;
-        if (Game.uiScreen == UIScreens.GameOverScreen || results is { IsActive: true } || table == null)
+        if (results is { IsActive: true } || table == null)
         {
             return;
         }
