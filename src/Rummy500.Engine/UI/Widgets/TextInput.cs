@@ -20,7 +20,7 @@ public enum InputContent
 /// arrows (shift extends) or by dragging, copy, cut and paste through the host's clipboard. Enter submits, Escape
 /// gives up the focus. Text shows exactly as typed: tags are not read. Draws in <see cref="Graphic.Color"/>.
 /// </summary>
-public sealed partial class TextInput : Graphic, IFocusable, IPointerDownHandler, IBeginDragHandler, IDragHandler
+public sealed partial class TextInput : Graphic, IFocusable, IPointerDownHandler, IDragHandler
 {
     private string _text = "";
     private string _placeholder = "";
@@ -119,10 +119,6 @@ public sealed partial class TextInput : Graphic, IFocusable, IPointerDownHandler
         }
 
         MoveCaret(index, extend: false);
-    }
-
-    public void OnBeginDrag(PointerEventData e)
-    {
     }
 
     public void OnDrag(PointerEventData e)

@@ -88,8 +88,27 @@ public sealed partial class GameSceneUIController : UIController
         set => LeaveFlags.Current.ReMatchLowCoinBalance = value;
     }
 
-    /// <summary>The table this display sits over; the table's scene registers it.</summary>
-    public static IGameTable? Table => App.CurrentOrNull?.Services.Get<IGameTable>();
+    /// <summary>The table this display sits over: one set in the App's services, else the live table controller.</summary>
+    public static IGameTable? Table
+    {
+        get
+        {
+            var app = App.CurrentOrNull;
+            if (app?.Services.Get<IGameTable>() is { } set)
+            {
+                return set;
+            }
+
+            var live = Rummy500.Table.RummyGameManager.mInstance;
+            return live == null ? null : app!.Services.Get<TableLink>() is { } link && link.Table == live ? link : Remember(app!, new TableLink(live));
+        }
+    }
+
+    private static TableLink Remember(App app, TableLink link)
+    {
+        app.Services.Set(link);
+        return link;
+    }
 
     protected override void Awake()
     {
