@@ -41,6 +41,7 @@ public static class HudView
         hud.windows.Add(RulesView.HowToPlay(area, () => hud.HideWindow(UIWindows.HowToPlayWindow)));
         hud.windows.Add(RulesView.GameRules(area, () => hud.HideWindow(UIWindows.GameRulesWindow)));
 
+        Dev.TestPanel.Install(area);
         var dialogs = UIBuild.Stretched(area, "Dialogs");
         dialogs.AddComponent(new DialogBox { viewTemplate = DialogView.Build });
     }
