@@ -72,6 +72,9 @@ public sealed class PlaySession : IDisposable
         GameRoot.Install(App);
     }
 
+    /// <summary>Raised at every turn start, after the checks, with the table and the seat whose turn it is.</summary>
+    public event Action<RummyGameManager, int>? TurnStarted;
+
     public HeadlessHost Host { get; }
     public App App { get; }
     public HeadlessDriver Driver { get; }
@@ -266,6 +269,8 @@ public sealed class PlaySession : IDisposable
                 throw new PlayFault($"Game {_game}, round {_round}: the meld {meld.getMeldCardCombo()} is not a legal set or run.");
             }
         }
+
+        TurnStarted?.Invoke(table, seat);
     }
 
     private void OnResult(RummyGameManager table)

@@ -22,7 +22,7 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
     private const string Highlighter = Rozaz500.HIGHLIGHTER;
 
     /// <summary>How long the player waits for the melds its selection fits to light up.</summary>
-    public const double LightWaitSeconds = 2.4;
+    public const double LightWaitSeconds = 3.2;
 
     private double _nextAction;
     private List<Card>? _layOff;
@@ -194,13 +194,21 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
             melds = [.. melds.Where(m => m.Contains(must))];
         }
 
-        var meld = melds.FirstOrDefault(m => m.Count < hand.Count || table.mIsMeldCompulsive);
+        var meld = melds.FirstOrDefault(m => (m.Count < hand.Count || table.mIsMeldCompulsive) && !_failedLayOffs.Contains(Key(m)));
         if (meld == null || !SelectOnly(table, meld))
         {
             return false;
         }
 
         var button = table.duplicateMeldBtn is { ActiveInHierarchy: true } dup ? dup : table.meldBtn;
+        if (button is not { ActiveInHierarchy: true })
+        {
+            // The cards also extend a meld already on the table, which the table offers in place of a new one: they
+            // are laid off there once it lights.
+            StartLayOff(meld);
+            return true;
+        }
+
         Act(meld.Any(c => c.isJoker()) ? "meld-with-joker" : "meld", () => pointer.Click(button), 1.8);
         return true;
     }
@@ -222,23 +230,31 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
 
         foreach (var cards in LayOffCandidates(table, hand))
         {
-            var key = string.Join(",", cards.Select(c => c.getName()).Order());
-            if (_failedLayOffs.Contains(key) || !TableAudit.Melds(table).Any(m => table.fitsMeld(local, cards, m)) || !SelectOnly(table, cards))
+            if (_failedLayOffs.Contains(Key(cards)) || !TableAudit.Melds(table).Any(m => table.fitsMeld(local, cards, m)) || !SelectOnly(table, cards))
             {
                 continue;
             }
 
-            // The table lights the melds the cards fit; copies of the player's own melds fly into their panel first
-            // and light when they land, so the frames are looked for a moment later.
-            _layOff = cards;
-            _layOffKey = key;
-            _layOffSince = app.Time;
-            _nextAction = app.Time + LightWaitSeconds / 4;
+            StartLayOff(cards);
             return true;
         }
 
         return false;
     }
+
+    /// <summary>
+    /// The table lights the melds the selected cards fit; copies of the player's own melds fly into their panel
+    /// first and light when they land, so the frames are looked for a moment later.
+    /// </summary>
+    private void StartLayOff(List<Card> cards)
+    {
+        _layOff = cards;
+        _layOffKey = Key(cards);
+        _layOffSince = app.Time;
+        _nextAction = app.Time + LightWaitSeconds / 4;
+    }
+
+    private static string Key(List<Card> cards) => string.Join(",", cards.Select(c => c.getName()).Order());
 
     private bool FinishLayOff(RummyGameManager table, List<Card> hand, List<Card> cards)
     {
@@ -256,7 +272,8 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
         {
             // A pile card held for a meld was chosen by the take itself, with nothing lit: a tap on another card
             // and back makes the table light what it fits.
-            if (app.Time - _layOffSince > LightWaitSeconds / 2 && !_relit && hand.FirstOrDefault(c => !cards.Contains(c)) is { } other)
+            if (app.Time - _layOffSince > LightWaitSeconds / 2 && !_relit && table.mHighlightedMeldArea is not { ActiveInHierarchy: true }
+                && hand.FirstOrDefault(c => !cards.Contains(c)) is { } other)
             {
                 _relit = true;
                 pointer.Click(other.mCardObject);

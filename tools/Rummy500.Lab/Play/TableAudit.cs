@@ -40,9 +40,15 @@ public static class TableAudit
         return CardValues.LetterOf(v.Symbol) + v.FaceValue.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static List<string> Pile(RummyGameManager table) => [.. table.mDiscardedCards.Select(c => c.getName())];
+    /// <summary>
+    /// A card's name as it is counted: the joker is the joker whatever card a computer seat has it stand for while
+    /// it plans a meld in its hand.
+    /// </summary>
+    public static string Name(Card card) => card.joker ? JokerName : card.getName();
 
-    public static List<string> Hand(RummyPlayer seat) => [.. seat.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>().Select(c => c.getName())];
+    public static List<string> Pile(RummyGameManager table) => [.. table.mDiscardedCards.Select(Name)];
+
+    public static List<string> Hand(RummyPlayer seat) => [.. seat.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>().Select(Name)];
 
     public static IEnumerable<Meld> Melds(RummyGameManager table) => table.mMeldList.Where(m => m.mCards.Count > 0);
 
@@ -59,7 +65,7 @@ public static class TableAudit
 
         foreach (var meld in Melds(table))
         {
-            seen.AddRange(meld.mCards.Select(c => c.joker ? JokerName : c.getName()));
+            seen.AddRange(meld.mCards.Select(Name));
         }
 
         var all = new List<string> { JokerName };
