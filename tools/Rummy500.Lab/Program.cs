@@ -12,13 +12,16 @@ internal static class Program
         var root = new RootCommand("Plays, photographs and measures the game.")
         {
             ShotsCommand.Create(),
+            Play.PlayCommand.Create(),
+            Bench.BenchCommand.Create(),
             SaveLoopCommand.Create(),
         };
 
-        var result = root.Parse(args);
+        var result = root.Parse(args.Length == 0 ? ["--help"] : args);
         if (result.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"lab: {result.Errors[0].Message.TrimEnd('.')}. See ./lab --help.");
+            var problems = string.Join("; ", result.Errors.Select(e => e.Message.TrimEnd('.')).Distinct());
+            Console.Error.WriteLine($"lab: {problems}. See ./lab --help.");
             return BadOptionExitCode;
         }
 

@@ -1,48 +1,28 @@
 using Rummy500.Core;
 using Rummy500.Engine.Core;
+using Rummy500.Online;
+using Rummy500.Table;
 
 namespace Rummy500.Screens;
 
 /// <summary>
-/// What the menu hands to the game scene: the number of seats, the private table's switches and the stake sent
-/// to the other players. The table reads them when its scene starts. They last for the run, in the App.
+/// What the menu hands to the game scene: the number of seats, the private table's switches, the stake of the
+/// next table and the stake the other players are told. The table and the room service keep them; this is the
+/// menu's one place to write them.
 /// </summary>
-public sealed class TableEntry
+public static class TableEntry
 {
-    public const int DefaultSeats = 4;
-
-    private int _seats = DefaultSeats;
-    private bool _isCreate;
-    private string _joinRoomCode = "";
-    private int _onlineBet;
-
-    private static TableEntry Current
-    {
-        get
-        {
-            var services = App.Current.Services;
-            var entry = services.Get<TableEntry>();
-            if (entry == null)
-            {
-                entry = new TableEntry();
-                services.Set(entry);
-            }
-
-            return entry;
-        }
-    }
-
     /// <summary>Seats at the next table.</summary>
-    public static int Seats { get => Current._seats; set => Current._seats = value; }
+    public static int Seats { get => RummyGameManager.mTotalPlayers; set => RummyGameManager.mTotalPlayers = value; }
 
     /// <summary>True when the player creates a private table, false when joining one.</summary>
-    public static bool IsCreate { get => Current._isCreate; set => Current._isCreate = value; }
+    public static bool IsCreate { get => RummyGameManager.isCreate; set => RummyGameManager.isCreate = value; }
 
     /// <summary>The private table's code to join, or empty to create one.</summary>
-    public static string JoinRoomCode { get => Current._joinRoomCode; set => Current._joinRoomCode = value ?? ""; }
+    public static string JoinRoomCode { get => RummyGameManager.mJoinRoomCode ?? ""; set => RummyGameManager.mJoinRoomCode = value ?? ""; }
 
     /// <summary>The stake the other players of an online table are told.</summary>
-    public static int OnlineBet { get => Current._onlineBet; set => Current._onlineBet = value; }
+    public static int OnlineBet { get => RoomManager.mBetAmount; set => RoomManager.mBetAmount = value; }
 
     /// <summary>The stake of the next table, kept with the settings so the table reads it from there.</summary>
     public static int Stake

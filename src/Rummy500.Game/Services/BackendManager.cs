@@ -68,6 +68,18 @@ public sealed partial class BackendManager
 
     private string _guestName = "";
 
+    /// <summary>
+    /// Whether the game has a server in this run: the host handed in a client for it (or a test says there is
+    /// one). Without one every build keeps everything on this machine.
+    /// </summary>
+    public static bool hasServer
+    {
+        get => instance.Backend != null || instance._hasServer;
+        set => instance._hasServer = value;
+    }
+
+    private bool _hasServer;
+
     /// <summary>The server client the host handed in, or null in a run without one.</summary>
     internal IGameBackend? Backend => _app.Services.Get<IGameBackend>();
 
@@ -78,6 +90,9 @@ public sealed partial class BackendManager
     public static IReadOnlyList<string> requests => instance._requests;
 
     private readonly List<string> _requests = [];
+
+    /// <summary>Notes a change of what the server keeps that goes out later, such as an achievement's step.</summary>
+    internal static void Note(string request) => instance._requests.Add(request);
 
     /// <summary>Answers still on their way; tests wait for this to reach 0.</summary>
     public static int pendingAnswers => instance._pending;

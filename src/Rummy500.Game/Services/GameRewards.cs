@@ -33,6 +33,11 @@ public static class GameRewards
         PlayerProfile.gamesWon += 1;
         BackendManager.SubmitStatistic(Protocol.Backend.StatisticNames.Weekly, PlayerProfile.gamesWon);
         BackendManager.SubmitStatistic(Protocol.Backend.StatisticNames.HighScore, PlayerProfile.gamesWon);
+        IncrementWinAchievements();
+    }
+
+    public static void IncrementWinAchievements()
+    {
         foreach (var id in WinAchievements)
         {
             AchievementsHandler.IncrementAchievement(id, 1);

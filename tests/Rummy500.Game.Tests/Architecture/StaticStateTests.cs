@@ -42,7 +42,15 @@ public sealed class StaticStateTests
         Assert.Empty(offenders);
     }
 
-    private static bool IsImmutable(Type t) =>
+    private static bool IsImmutable(Type t) => IsImmutable(t, 0);
+
+    // A sealed class whose every field is read-only and itself immutable holds no state either: a stateless
+    // comparer's single instance, or a record of fixed values.
+    private static bool IsImmutable(Type t, int depth) =>
+        IsImmutableLeaf(t) || depth < 3 && t.IsClass && t.IsSealed && t.Assembly != typeof(object).Assembly &&
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => f.IsInitOnly && IsImmutable(f.FieldType, depth + 1));
+
+    private static bool IsImmutableLeaf(Type t) =>
         t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(TimeSpan)
         || t.IsValueType && t.Namespace is "System.Numerics" or "SkiaSharp"
         || t.IsValueType && t.Assembly == typeof(App).Assembly

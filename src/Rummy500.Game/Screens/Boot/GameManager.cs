@@ -42,11 +42,11 @@ public sealed class GameManager : Component
 
         App.Scenes.DontDestroyOnLoad(Node);
         PlayerPreference.launchCount += 1;
-        App.Log.Error("LaunchCount: " + PlayerPreference.launchCount);
 
         // The development build keeps its log on the console; a player's build writes nothing there, though the
-        // log reporter still hears every line.
+        // log reporter still hears every line, this first one included.
         App.Log.Enabled = App.Device.IsDevelopmentBuild;
+        App.Log.Error("LaunchCount: " + PlayerPreference.launchCount);
         App.Device.KeepScreenAwake(true);
     }
 

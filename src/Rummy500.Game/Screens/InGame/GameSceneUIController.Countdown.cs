@@ -156,7 +156,7 @@ public sealed partial class GameSceneUIController
     /// <summary>Takes a screen away for the table's rebuild and stops the countdown.</summary>
     public void hideScreenFromHUD(UIScreens screen, bool forceClose)
     {
-        HideScreen(screen, forceClose);
+        HideScreen(screen, forceClose, null, screen == UIScreens.GameOverScreen ? () => ShowAtOnce(UIScreens.GameplayScreen) : null);
         mGameResultCountDown = -2;
         isTimerRunning = false;
     }

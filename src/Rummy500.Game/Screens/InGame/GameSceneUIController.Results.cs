@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Scheduling;
@@ -16,8 +17,6 @@ public sealed partial class GameSceneUIController
     public const float ResultPanelDelay = 0.2f;
     public const int ResultNameLength = 6;
 
-    public static IReadOnlyList<AchievementID> WinGameAchievements { get; } =
-        [AchievementID.win1game, AchievementID.win5games, AchievementID.win10games, AchievementID.win15games, AchievementID.win20games, AchievementID.win25games, AchievementID.win50games];
 
     public Node? youWonScreen;
     public Node? youLostScreen;
@@ -30,12 +29,15 @@ public sealed partial class GameSceneUIController
     public List<ResultPanelView> playerPanels = [];
     public Node? scorePanel;
 
-    /// <summary>Shows the result of the round the table has just scored; a request while it shows is ignored.</summary>
+    /// <summary>
+    /// Shows the result of the round the table has just scored. A request while the results show, or are coming
+    /// in, is ignored, so a late or repeated result never restarts the countdown.
+    /// </summary>
     public void ShowGameOverScreen(bool recreate, int timerTime)
     {
         var results = GetScreen(UIScreens.GameOverScreen);
         var table = Table;
-        if (Game.uiScreen == UIScreens.GameOverScreen || results is { IsActive: true } || table == null)
+        if (results is { IsActive: true } || table == null)
         {
             return;
         }
@@ -103,13 +105,7 @@ public sealed partial class GameSceneUIController
         GameRewards.CreditWin(amount);
     }
 
-    public static void incrementGameWonAchievement()
-    {
-        foreach (var id in WinGameAchievements)
-        {
-            AchievementsHandler.IncrementAchievement(id, 1);
-        }
-    }
+    public static void incrementGameWonAchievement() => GameRewards.IncrementWinAchievements();
 
     /// <summary>Fills one panel per seat in the board's order; seats beyond the panels go without.</summary>
     public void updatePlayerPanelsOfResult(IReadOnlyList<ResultPanel> panels)

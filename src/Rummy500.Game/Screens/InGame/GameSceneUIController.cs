@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Scheduling;
@@ -26,8 +27,6 @@ public sealed partial class GameSceneUIController : UIController
     public const float CountSeconds = 1;
     public const float CountDelay = 0.1f;
 
-    public static IReadOnlyList<AchievementID> PlayGameAchievements { get; } =
-        [AchievementID.play1game, AchievementID.play5games, AchievementID.play10games, AchievementID.play15games, AchievementID.play20games, AchievementID.play25games, AchievementID.play50games];
 
     public Label? _gamePlayScreenCoinsLabel;
     public Label? _betAmount;
@@ -88,8 +87,27 @@ public sealed partial class GameSceneUIController : UIController
         set => LeaveFlags.Current.ReMatchLowCoinBalance = value;
     }
 
-    /// <summary>The table this display sits over; the table's scene registers it.</summary>
-    public static IGameTable? Table => App.CurrentOrNull?.Services.Get<IGameTable>();
+    /// <summary>The table this display sits over: one set in the App's services, else the live table controller.</summary>
+    public static IGameTable? Table
+    {
+        get
+        {
+            var app = App.CurrentOrNull;
+            if (app?.Services.Get<IGameTable>() is { } set)
+            {
+                return set;
+            }
+
+            var live = Rummy500.Table.RummyGameManager.mInstance;
+            return live == null ? null : app!.Services.Get<TableLink>() is { } link && link.Table == live ? link : Remember(app!, new TableLink(live));
+        }
+    }
+
+    private static TableLink Remember(App app, TableLink link)
+    {
+        app.Services.Set(link);
+        return link;
+    }
 
     protected override void Awake()
     {

@@ -26,7 +26,7 @@ public static class HudView
     public static readonly Vector2 RoundButtonSize = new(84, 84);
     public static readonly Vector2 PanelSize = new(340, 520);
     public const float PanelSpacing = 360;
-    public const float PanelY = 630;
+    public const float PanelY = 645;
     public const int MostSeats = 4;
 
     public static void Build(Scene scene)
@@ -41,6 +41,7 @@ public static class HudView
         hud.windows.Add(RulesView.HowToPlay(area, () => hud.HideWindow(UIWindows.HowToPlayWindow)));
         hud.windows.Add(RulesView.GameRules(area, () => hud.HideWindow(UIWindows.GameRulesWindow)));
 
+        Dev.TestPanel.Install(area);
         var dialogs = UIBuild.Stretched(area, "Dialogs");
         dialogs.AddComponent(new DialogBox { viewTemplate = DialogView.Build });
     }
@@ -52,12 +53,12 @@ public static class HudView
         hud._pauseButton = IconButton(node, "Pause", BottomLeft, new Vector2(95, 1200 - 65), RoundButtonSize, "pictures/icons/pause.svg", hud.TogglePauseScreen).Node;
         hud._chatButton = IconButton(node, "Chat", BottomLeft, new Vector2(95, 1200 - 170), RoundButtonSize, "pictures/icons/chat.svg", hud.ShowChatWindow).Node;
 
-        var coins = Place(node, "Coins", 1818, 62, 170, 64);
+        var coins = Place(node, "Coins", 1828, 62, 156, 64);
         UIBuild.Image(coins, StyleNames.Toast);
         UIBuild.Icon(At(coins, "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44)), "pictures/icons/coin.svg");
-        hud._gamePlayScreenCoinsLabel = Text(coins, "Amount", Middle, new Vector2(20, 2), new Vector2(120, 56), StyleNames.Heading, "0", 34);
+        hud._gamePlayScreenCoinsLabel = Text(coins, "Amount", Middle, new Vector2(18, 2), new Vector2(106, 56), StyleNames.Heading, "0", 34);
 
-        var pot = Place(node, "Pot", 1820, 172, 166, 128);
+        var pot = Place(node, "Pot", 1830, 172, 150, 128);
         UIBuild.Image(pot, StyleNames.DarkPanel);
         var effect = UIBuild.Stretched(pot, "Sparkle");
         var sparkle = effect.AddComponent(new ParticleSystem
@@ -67,18 +68,17 @@ public static class HudView
             Lifetime = (0.4f, 0.8f),
             Speed = (20, 60),
             Gravity = Vector2.Zero,
-            StartSize = (8, 16),
+            StartSize = (6, 12),
             EndSizeScale = 0.2f,
             Color = Accent,
         });
-        sparkle.Sprite = SpriteCache.For(App.Current).Get("pictures/suits/star.svg");
         sparkle.Play();
         effect.SetActive(false);
         hud._betAmountEffect = effect;
         UIBuild.Icon(At(pot, "Stack", Middle, new Vector2(0, 24), new Vector2(100, 60)), "pictures/icons/coins-stack.svg");
         hud._betAmount = Text(pot, "Amount", Middle, new Vector2(0, -31), new Vector2(150, 56), StyleNames.Number, "0", 44);
         hud._betPool = pot;
-        hud._pingLabel = Text(node, "Ping", BottomLeft, new Vector2(1820, 1200 - 265), new Vector2(200, 40), StyleNames.Small, "", 22);
+        hud._pingLabel = Text(node, "Ping", BottomLeft, new Vector2(1830, 1200 - 265), new Vector2(180, 40), StyleNames.Small, "", 22);
         hud.screens.Add(screen);
     }
 
@@ -109,7 +109,7 @@ public static class HudView
 
         var header = Place(node, "Header", 960, 175, 1300, 150);
         hud.headerBG = UIBuild.Stretched(header, "Background");
-        hud.headerBG.AddComponent(new RoundedPanel { CornerRadius = 75, Color = new Color(0.02f, 0.13f, 0.17f, 0.55f), RaycastTarget = false });
+        hud.headerBG.AddComponent(new RoundedPanel { CornerRadius = 75, Color = new Color(0.02f, 0.13f, 0.17f, 0.3f), RaycastTarget = false });
         hud.headerText = Text(header, "Title", Middle, Vector2.Zero, new Vector2(1240, 130), StyleNames.Title, Game.GetLocTxt(LKeys.ROUNDRESULT));
         hud.headerText.Wrap = false;
 
@@ -123,8 +123,8 @@ public static class HudView
             hud.playerPanels.Add(ResultPanel(node, i));
         }
 
-        hud.mNewGameText = Text(node, "Countdown", BottomLeft, new Vector2(960, 1200 - 985), new Vector2(1200, 70), StyleNames.Heading, "", 44);
-        hud.mHomeButton = TextButton(node, "Home", BottomLeft, new Vector2(960, 1200 - 1098), new Vector2(380, 120), Game.GetLocTxt(LKeys.HOME),
+        hud.mNewGameText = Text(node, "Countdown", BottomLeft, new Vector2(960, 1200 - 975), new Vector2(1200, 70), StyleNames.Heading, "", 44);
+        hud.mHomeButton = TextButton(node, "Home", BottomLeft, new Vector2(960, 1200 - 1105), new Vector2(340, 110), Game.GetLocTxt(LKeys.HOME),
             hud.onHomeButtonClick).Node;
 
         var panel = node.AddComponent<UIGameOverPanel>();
@@ -190,22 +190,9 @@ public static class HudView
     {
         var layer = UIBuild.Stretched(parent, "YouWon");
         var rain = UIBuild.Rect(layer, "Confetti", TopLeft, TopRight, TopMiddle, new Vector2(0, 40), new Vector2(0, 80));
-        var confetti = rain.AddComponent(new ParticleSystem
-        {
-            EmitFromArea = true,
-            Lifetime = (2.5f, 4),
-            Speed = (80, 260),
-            Direction = -90,
-            Spread = 40,
-            Gravity = new Vector2(0, -220),
-            StartSize = (22, 40),
-            Spin = (-240, 240),
-            MaxParticles = 300,
-        });
-        confetti.Sprite = SpriteCache.For(App.Current).Get("pictures/suits/star.svg");
-        confetti.Color = Accent;
+        List<ParticleSystem> confetti = [Confetti(rain, Accent), Confetti(UIBuild.Stretched(rain, "Lit"), Lit), Confetti(UIBuild.Stretched(rain, "White"), Color.White)];
 
-        var figure = Place(layer, "Banner", 960, 262, 760, 96);
+        var figure = Place(layer, "Banner", 960, 272, 760, 84);
         figure.AddComponent(new RoundedPanel { CornerRadius = 48, Gradient = Gradient.Vertical("#ffd25a", "#ffa800"), EdgeColor = Color.FromHtml("#c97a00"), EdgeDepth = 8, RaycastTarget = false });
         UIBuild.Icon(At(figure, "Crown", new Vector2(0, 0.5f), new Vector2(64, 4), new Vector2(84, 58)), "pictures/icons/crown.svg");
         var text = Text(figure, "Text", Middle, new Vector2(30, 4), new Vector2(620, 80), StyleNames.MainCaption, Game.GetLocTxt(LKeys.CONGRATS), 46);
@@ -213,28 +200,41 @@ public static class HudView
         return (layer, layer.AddComponent(new CelebrationClip { figure = figure, particles = confetti }));
     }
 
+    /// <summary>Falling dots of one colour; a win drops three of these at once.</summary>
+    private static ParticleSystem Confetti(Node node, Color color) => node.AddComponent(new ParticleSystem
+    {
+        EmitFromArea = true,
+        Lifetime = (2.5f, 4),
+        Speed = (80, 260),
+        Direction = -90,
+        Spread = 40,
+        Gravity = new Vector2(0, -220),
+        StartSize = (12, 22),
+        EndSizeScale = 0.8f,
+        MaxParticles = 200,
+        Color = color,
+    });
+
     private static (Node, CelebrationClip) LosePanel(Node parent)
     {
         var layer = UIBuild.Stretched(parent, "YouLost");
-        var fall = UIBuild.Rect(layer, "Suits", TopLeft, TopRight, TopMiddle, new Vector2(0, 40), new Vector2(0, 80));
-        var suits = fall.AddComponent(new ParticleSystem
+        var fall = UIBuild.Rect(layer, "Rain", TopLeft, TopRight, TopMiddle, new Vector2(0, 40), new Vector2(0, 80));
+        var drops = fall.AddComponent(new ParticleSystem
         {
             EmitFromArea = true,
             Lifetime = (2.5f, 3.5f),
-            Speed = (40, 120),
+            Speed = (60, 140),
             Direction = -90,
-            Spread = 15,
+            Spread = 8,
             Gravity = new Vector2(0, -160),
-            StartSize = (26, 40),
-            Spin = (-60, 60),
+            StartSize = (8, 14),
             MaxParticles = 60,
-            Color = new Color(0.62f, 0.79f, 0.76f, 0.5f),
+            Color = new Color(0.62f, 0.79f, 0.76f, 0.45f),
         });
-        suits.Sprite = SpriteCache.For(App.Current).Get("pictures/suits/spade.svg");
 
-        var figure = Place(layer, "Banner", 960, 262, 160, 96);
+        var figure = Place(layer, "Banner", 960, 272, 140, 84);
         figure.AddComponent(new RoundedPanel { CornerRadius = 48, Color = new Color(0.02f, 0.13f, 0.17f, 0.85f), RaycastTarget = false });
         UIBuild.Icon(UIBuild.Centered(figure, "Face", Vector2.Zero, new Vector2(76, 76)), "pictures/smileys/sad.svg");
-        return (layer, layer.AddComponent(new CelebrationClip { figure = figure, particles = suits }));
+        return (layer, layer.AddComponent(new CelebrationClip { figure = figure, particles = [drops] }));
     }
 }

@@ -69,8 +69,8 @@ public sealed class CelebrationClip : Component
     /// <summary>The part that moves: the crown and title of a win, the banner of a loss.</summary>
     public Node? figure;
 
-    /// <summary>Confetti of a win, falling suits of a loss.</summary>
-    public ParticleSystem? particles;
+    /// <summary>Confetti of a win, grey rain of a loss.</summary>
+    public List<ParticleSystem> particles = [];
 
     public string sequence = "";
     public LoopMode loopMode;
@@ -121,9 +121,9 @@ public sealed class CelebrationClip : Component
             figure.ScaleTo(1, DropSeconds).SetEase(Ease.OutBack);
         }
 
-        if (particles != null)
+        foreach (var p in particles)
         {
-            particles.Emit(burst ? BurstCount : BurstCount / 6);
+            p.Emit(burst ? BurstCount / particles.Count : BurstCount / 6);
         }
 
         yield return Wait.Seconds(DropSeconds + 0.3);
@@ -131,9 +131,9 @@ public sealed class CelebrationClip : Component
 
     private IEnumerator Bob(bool rain)
     {
-        if (particles != null && rain)
+        foreach (var p in particles)
         {
-            particles.Emit(BurstCount / 10);
+            p.Emit(rain ? BurstCount / 10 / particles.Count : 1);
         }
 
         if (figure != null)

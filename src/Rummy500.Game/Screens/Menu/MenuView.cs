@@ -141,33 +141,25 @@ public static partial class MenuView
         menu.screens.Add(main);
     }
 
-    /// <summary>Suit signs rising slowly over the felt behind the menu.</summary>
+    /// <summary>Soft motes of light rising slowly over the felt behind the menu.</summary>
     private static Node DriftingSuits(Node parent)
     {
         var node = UIBuild.Stretched(parent, "Particles");
-        string[] suits = ["heart", "spade", "diamond", "club"];
-        foreach (var suit in suits)
+        var motes = node.AddComponent(new ParticleSystem
         {
-            var emitter = UIBuild.Stretched(node, suit);
-            var particles = emitter.AddComponent(new ParticleSystem
-            {
-                Rate = 0.6f,
-                EmitFromArea = true,
-                Lifetime = (9, 14),
-                Speed = (20, 50),
-                Direction = 90,
-                Spread = 25,
-                Gravity = Vector2.Zero,
-                StartSize = (28, 64),
-                EndSizeScale = 1.2f,
-                Spin = (-20, 20),
-                Color = new Color(1, 1, 1, 0.06f),
-                ColorOverLife = new Gradient(GradientDirection.Horizontal, [Color.White.WithAlpha(0), Color.White, Color.White.WithAlpha(0)], [0, 0.3f, 1]),
-            });
-            particles.Sprite = SpriteCache.For(App.Current).Get($"pictures/suits/{suit}.svg");
-            particles.Play();
-        }
-
+            Rate = 1.2f,
+            EmitFromArea = true,
+            Lifetime = (9, 14),
+            Speed = (20, 50),
+            Direction = 90,
+            Spread = 25,
+            Gravity = Vector2.Zero,
+            StartSize = (20, 70),
+            EndSizeScale = 1.3f,
+            Color = new Color(1, 1, 1, 0.07f),
+            ColorOverLife = new Gradient(GradientDirection.Horizontal, [Color.White.WithAlpha(0), Color.White, Color.White.WithAlpha(0)], [0, 0.3f, 1]),
+        });
+        motes.Play();
         return node;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
@@ -22,7 +23,7 @@ public static class RulesView
     public const float PagePadding = 36;
 
     /// <summary>The rules sections, in reading order; each key adds _HEADING and _TEXT.</summary>
-    public static IReadOnlyList<string> RulesSections { get; } =
+    public static readonly ImmutableArray<string> RulesSections =
         ["RULES_GOAL", "RULES_DEAL", "RULES_TURN", "RULES_PILE", "RULES_MELDS", "RULES_JOKER", "RULES_LAYOFF", "RULES_POINTS", "RULES_ROUNDEND", "RULES_GAMEEND", "RULES_STAKE"];
 
     /// <summary>The how-to sections; the choice of tables and online play only where online tables exist.</summary>
@@ -35,7 +36,7 @@ public static class RulesView
     ];
 
     public static UIWindow HowToPlay(Node area, Action close, Func<string, Node, bool>? illustrate = null) =>
-        Page(area, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, HowToSections, close, illustrate);
+        Page(area, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, HowToSections, close, illustrate ?? HowToPictures.Add);
 
     public static UIWindow GameRules(Node area, Action close) =>
         Page(area, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, RulesSections, close, null);
