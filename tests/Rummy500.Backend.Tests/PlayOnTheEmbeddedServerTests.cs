@@ -112,6 +112,11 @@ public sealed class PlayOnTheEmbeddedServerTests : IDisposable
 
     private static void CheckEverythingShows(PlayerOnServer game, bool shots)
     {
+        if (shots)
+        {
+            game.Shot("menu");
+        }
+
         game.Click("Profile", "MainMenuScreen");
         game.Driver.Run(2);
         Assert.Equal("1", game.Text("Value", "Stat_Won"));

@@ -12,8 +12,8 @@ namespace Rummy500.Screens.Social;
 public sealed class UILeaderboardItem : BaseCell<LeaderboardItem>
 {
     public const float RefreshDelay = 0.1f;
-    public const float OwnNameSize = 30;
-    public const float NameSize = 25;
+    public const float OwnNameSize = 42;
+    public const float NameSize = 36;
     private const string RefreshCall = nameof(Refresh);
 
     public Node? loader;
