@@ -488,6 +488,18 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
                 }
 
                 AddRun(melds, run, joker);
+
+                // Two cards one apart, the joker in the gap between them.
+                if (joker != null)
+                {
+                    for (var i = 0; i + 1 < byValue.Count; i++)
+                    {
+                        if (Value(byValue[i + 1], high) - Value(byValue[i], high) == 2)
+                        {
+                            melds.Add([byValue[i], joker, byValue[i + 1]]);
+                        }
+                    }
+                }
             }
         }
 
