@@ -121,7 +121,7 @@ public sealed class TestPanel : Component
     private static void PlainButton(Node panel, string caption, Vector2 offset, Vector2 size, Action click)
     {
         var node = At(panel, caption, TopMiddle, offset, size);
-        node.AddComponent(new RoundedPanel { CornerRadius = 18, Gradient = Gradient.Vertical("#2bc4a6", "#12937f") });
+        SkinPicture.Apply(node, GameSkinData.currentGameData.assetsCollection.GetSprite(UIBuild.Styles.Button(StyleNames.OtherButton)?._spriteName ?? ""));
         var button = node.AddComponent<Button>();
         button.Clicked += () =>
         {
