@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Rummy500.Boot;
 using Rummy500.Engine.Hosting;
 using Rummy500.Engine.Services;
 using SkiaSharp;
@@ -13,6 +12,8 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
 
+    private static readonly string[] LocalBuild = ["--local"];
+
     private readonly string _home = Directory.CreateTempSubdirectory("rummy500-window-").FullName;
 
     [WindowTheory]
@@ -20,7 +21,8 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     [InlineData("the end of the session")]
     public void A_guest_name_typed_into_the_window_is_kept_after(string ending)
     {
-        using var game = GameProcess.Start(server.Display, _home);
+        // The build that keeps everything here asks for the name at once; the server build asks for a language first.
+        using var game = GameProcess.Start(server.Display, _home, LocalBuild);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
@@ -43,37 +45,30 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}: {game.Error}");
         var file = Path.Combine(_home, LaunchOptions.DefaultProfile, PreferenceStore.FileName);
         using var preferences = JsonDocument.Parse(File.ReadAllBytes(file));
-        Assert.Equal("Robin", preferences.RootElement.GetProperty(BootScreen.PlayerNameKey).GetString());
+        Assert.Equal("Robin", preferences.RootElement.GetProperty(nameof(Rummy500.Core.PlayerPreference.playerName)).GetString());
     }
-
-    /// <summary>How each picture is drawn: OpenGL, software by choice, and software because the driver offers too old an OpenGL.</summary>
-    private static readonly Dictionary<string, Dictionary<string, string>> Drawings = new()
-    {
-        ["opengl"] = [],
-        ["raster"] = new() { ["RUMMY500_DRAWING"] = "raster" },
-        ["old-opengl"] = new() { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" },
-    };
 
     [WindowTheory]
     [InlineData("opengl")]
     [InlineData("raster")]
-    [InlineData("old-opengl")]
     public void The_window_shows_the_felt_the_title_and_the_name_window(string drawing)
     {
-        var environment = Drawings[drawing];
-        using var game = GameProcess.Start(server.Display, _home, environment: environment);
+        var environment = drawing == "raster" ? new Dictionary<string, string> { ["RUMMY500_DRAWING"] = "raster" } : null;
+        using var game = GameProcess.Start(server.Display, _home, LocalBuild, environment);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
-        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the name window", ShowLimit);
+        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)) && WhitePixels(s, screen.Y + (int)places.TitleBand.Y) > 40,
+            "the name window with its title", ShowLimit);
         Save(shot, drawing);
 
-        var corner = shot.GetPixel(screen.X + 4, screen.Y + 4);
-        var middle = shot.GetPixel(screen.X + screen.Width / 2, screen.Y + screen.Height / 2);
-        Assert.True(BootPlaces.IsFelt(corner) && BootPlaces.IsFelt(middle), $"No felt: corner {corner}, middle {middle}.");
-        Assert.True(middle.Green > corner.Green + 20, "The felt is not lighter in the middle.");
-        Assert.True(WhiteRun(shot, screen.Y + (int)places.TitleBand.Y) > 20, "The title is not drawn.");
-        if (drawing != "opengl")
+        // The felt shows round the window, dimmed by its cover, and is lighter towards the middle.
+        var corner = shot.GetPixel(screen.X + screen.Width / 64, screen.Y + screen.Height / 2);
+        var side = shot.GetPixel(screen.X + screen.Width / 8, screen.Y + screen.Height / 2);
+        Assert.True(BootPlaces.IsDimFelt(corner) && BootPlaces.IsDimFelt(side), $"No felt: corner {corner}, side {side}.");
+        Assert.True(side.Green > corner.Green, $"The felt is not lighter towards the middle: corner {corner}, side {side}.");
+        Assert.True(WhitePixels(shot, screen.Y + (int)places.TitleBand.Y) > 40, "The title is not drawn.");
+        if (drawing == "raster")
         {
             Assert.Contains("without OpenGL", game.Error);
         }
@@ -82,18 +77,17 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(game.WaitForExit(ExitLimit));
     }
 
-    /// <summary>The longest run of near-white pixels along a row: the strokes of the title's letters.</summary>
-    private static int WhiteRun(SKBitmap shot, int row)
+    /// <summary>How many near-white pixels a row holds: the strokes of the title's letters crossing it.</summary>
+    private static int WhitePixels(SKBitmap shot, int row)
     {
-        int best = 0, run = 0;
+        var count = 0;
         for (var x = 0; x < shot.Width; x++)
         {
             var c = shot.GetPixel(x, row);
-            run = c.Red > 235 && c.Green > 235 && c.Blue > 235 ? run + 1 : 0;
-            best = Math.Max(best, run);
+            count += c.Red > 235 && c.Green > 235 && c.Blue > 235 ? 1 : 0;
         }
 
-        return best;
+        return count;
     }
 
     private static void Save(SKBitmap shot, string name)

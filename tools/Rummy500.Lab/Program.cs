@@ -12,8 +12,9 @@ internal static class Program
         var root = new RootCommand("Plays, photographs and measures the game.")
         {
             ShotsCommand.Create(),
+            Play.PlayCommand.Create(),
+            Bench.BenchCommand.Create(),
             SaveLoopCommand.Create(),
-            BenchCommand.Create(),
             RelayHost.Create(),
         };
 

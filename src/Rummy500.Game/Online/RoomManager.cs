@@ -26,6 +26,7 @@ public sealed class RoomSession
     public bool connected;
     public RoomPlayer localPlayer = new(1, isLocal: true);
     public RummyGameState mGameState = RummyGameState.NotYet;
+    public int betAmount;
 
     public Action<RoomPlayer[]>? onPlayersJoined;
     public Action<string[], int[]>? onPlayersInfoReceived;
@@ -97,6 +98,34 @@ public sealed class RoomManager : Component
 
     /// <summary>The online layer's copy of the table phase.</summary>
     public static RummyGameState mGameState { get => Session.mGameState; set => Session.mGameState = value; }
+
+    /// <summary>The stake of this player at an online table, told to the others as the player property "bet".</summary>
+    public static int mBetAmount { get => Session.betAmount; set => Session.betAmount = value; }
+
+    /// <summary>Leaves the room when in one; the room connection stays up.</summary>
+    public static void LeaveRoom()
+    {
+        Session.inRoom = false;
+        Session.isMaster = false;
+    }
+
+    /// <summary>Closes the room service's connection when it is open.</summary>
+    public static void Disconnect()
+    {
+        LeaveRoom();
+        Session.connected = false;
+    }
+
+    /// <summary>Stops waiting for players to join.</summary>
+    public static void stopTimer()
+    {
+    }
+
+    /// <summary>
+    /// Whether the room service asks for a newer game than this one, saying so when it does. The version is part of
+    /// the remote configuration, which this build does not have.
+    /// </summary>
+    public static bool CheckForNewVersion() => false;
 
     protected override void Awake()
     {

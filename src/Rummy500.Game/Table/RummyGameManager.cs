@@ -9,7 +9,8 @@ using Rummy500.Engine.UI.Text;
 using Rummy500.Engine.UI.Widgets;
 using Rummy500.Online;
 using Rummy500.Players;
-using Rummy500.Screens;
+using Rummy500.Screens.Boot;
+using Rummy500.Screens.InGame;
 using Rummy500.Services;
 using Rummy500.UI;
 

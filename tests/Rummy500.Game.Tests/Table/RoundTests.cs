@@ -54,7 +54,9 @@ public sealed class RoundTests
         Assert.Null(RummyGameManager.mInstance);
         Assert.Null(TableSession.Of(t.App).mInstance);
 
+        // As from the menu: the table scene, then the in-game screen over it, which starts the table.
         t.App.Scenes.LoadNow(TableBuilder.SceneName);
+        t.App.Scenes.LoadNow(Game.GAMESCENEHUDNAME, Engine.Scenes.LoadMode.Additive);
         Assert.True(t.Driver.RunUntil(() => RummyGameManager.mInstance?.mCurrentGameState == RummyGameState.GameOn, 10));
         Assert.NotSame(first, t.Table);
         Assert.All(t.Table.mPlayers, p => Assert.Equal(13, p.mCards.Count));

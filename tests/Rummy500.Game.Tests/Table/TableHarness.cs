@@ -3,7 +3,8 @@ using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Hosting;
 using Rummy500.Players;
-using Rummy500.Screens;
+using Rummy500.Screens.Boot;
+using Rummy500.Screens.InGame;
 using Rummy500.Table;
 using Rummy500.Table.View;
 
@@ -25,11 +26,13 @@ internal sealed class TableHarness : IDisposable
         Game.SetGameMode(PlayModes.Offline);
         RummyGameManager.mTotalPlayers = seats;
         TableBuilder.Register(App);
+        App.Scenes.Register(Game.GAMESCENEHUDNAME, HudView.Build);
         App.Scenes.LoadNow(TableBuilder.SceneName);
+        App.Scenes.LoadNow(Game.GAMESCENEHUDNAME, Engine.Scenes.LoadMode.Additive);
         Driver = new HeadlessDriver(App);
         if (start)
         {
-            // The in-game screen starts the table a frame after it comes up; the deal ends about two seconds later.
+            // The in-game screen starts the table once it has come in; the deal ends about two seconds later.
             Driver.RunUntil(() => Table.mCurrentGameState == RummyGameState.GameOn, 10);
         }
     }

@@ -7,13 +7,13 @@ using Rummy500.Engine.Scenes;
 using Rummy500.Engine.UI;
 using Rummy500.Engine.UI.Text;
 using Rummy500.Engine.UI.Widgets;
-using Rummy500.Screens;
+using Rummy500.Screens.Boot;
 using Rummy500.UI;
 
 namespace Rummy500.Table.View;
 
-/// <summary>What a built table hands back: its controller and the in-game screen that drives it.</summary>
-public sealed record TableScene(RummyGameManager Table, GameSceneUIController Screen, Node Root);
+/// <summary>What a built table hands back: its controller and the root of its nodes.</summary>
+public sealed record TableScene(RummyGameManager Table, Node Root);
 
 /// <summary>
 /// Builds the table's nodes: three seat panels across the top, the stock and the two-row pile, the local meld
@@ -50,7 +50,7 @@ public static class TableBuilder
         var canvas = scene.AddCanvas("Canvas");
         var felt = canvas.AddChild("Felt");
         felt.Stretch();
-        felt.AddComponent<Boot.FeltBackground>();
+        UIBuild.Image(felt, StyleNames.Felt);
 
         var root = new Node("Table", canvas);
         root.SetSize(1920, 1200);
@@ -74,16 +74,7 @@ public static class TableBuilder
         buildJokerPanel(root, gm);
         buildOverlays(root, gm);
 
-        var screenNode = new Node("GameSceneHUD", canvas);
-        screenNode.Stretch();
-        var screen = screenNode.AddComponent<GameSceneUIController>();
-        screen.pauseButton = root.Find("GameplayPanel/Pause");
-        if (GameManager.instance is { } manager)
-        {
-            manager.gameSceneUIController = screen;
-        }
-
-        return new TableScene(gm, screen, root);
+        return new TableScene(gm, root);
     }
 
     private static void ensureGameManager(Scene scene)
