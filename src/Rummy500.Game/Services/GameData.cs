@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json.Serialization;
 using Rummy500.UI;
 
@@ -23,7 +24,7 @@ public sealed class AIPlayerProfile
 public sealed class GameData
 {
     /// <summary>Keys that a shipped settings file must never hold.</summary>
-    public static readonly string[] SecretKeys = ["keystorePass", "keyaliasPass", "voiceTokenKey"];
+    public static readonly ImmutableArray<string> SecretKeys = ["keystorePass", "keyaliasPass", "voiceTokenKey"];
 
     public const string VoicePlaceholder = "Set in the build environment";
 

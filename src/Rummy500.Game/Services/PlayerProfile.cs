@@ -198,9 +198,12 @@ public static partial class PlayerProfile
     /// <summary>The local player's avatar as an asset path.</summary>
     public static void GetLocalPlayerProfileImage(Action<string?> callback) => callback(avatarPicture(PlayerPreference.avatarIndex));
 
-    /// <summary>A player's avatar as an asset path: by its index, or none when the avatar text is not one.</summary>
+    /// <summary>
+    /// A player's avatar as an asset path, at once. There is no server here to ask for an account's own picture, so
+    /// a text that names no avatar gives the default picture too.
+    /// </summary>
     public static void GetProfileImage(string backendID, string avatarUrl, Action<string?> callback) =>
-        callback(int.TryParse(avatarUrl, out var index) && index >= 0 ? avatarPicture(index) : null);
+        callback(avatarPicture(int.TryParse(avatarUrl, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var index) ? index : -1));
 
     private static void StoreCount(string key, int value)
     {

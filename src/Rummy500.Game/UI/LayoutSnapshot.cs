@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -13,7 +14,7 @@ namespace Rummy500.UI;
 /// </summary>
 public static class LayoutSnapshot
 {
-    private static readonly string[] Members = ["anchoredPosition", "anchorMax", "anchorMin", "localScale", "sizeDelta", "pivot", "eulerAngles"];
+    private static readonly ImmutableArray<string> Members = ["anchoredPosition", "anchorMax", "anchorMin", "localScale", "sizeDelta", "pivot", "eulerAngles"];
 
     /// <summary>The node and its active descendants, depth first.</summary>
     public static List<Node> Gather(Node root)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Rummy500.UI;
 
 /// <summary>
@@ -33,19 +34,29 @@ public static class StyleNames
     public const string Small = "Small";
     public const string Number = "Number";
 
+    // Clips.
+    public const string CoinChange = "CoinChange";
+    public const string FreeCoins = "FreeCoins";
+    public const string Win = "Win";
+    public const string Lose = "Lose";
+    public const string AchievementShine = "AchievementShine";
+    public const string PrizeCelebration = "PrizeCelebration";
+
     // Colours, texts per skin and layouts.
     public const string Accent = "Accent";
     public const string Lit = "Lit";
     public const string Tagline = "Tagline";
     public const string DialogLayout = "DialogLayout";
 
-    public static readonly (string Kind, string Name)[] Required =
+    public static readonly ImmutableArray<(string Kind, string Name)> Required =
     [
         ("buttons", MainButton), ("buttons", OtherButton), ("buttons", RoundButton), ("buttons", CloseButton),
         ("images", Felt), ("images", Panel), ("images", DarkPanel), ("images", DialogPanel), ("images", Overlay),
         ("images", Toast), ("images", Spinner), ("images", ListRow), ("images", CardBack), ("images", Coin),
         ("texts", Title), ("texts", Heading), ("texts", Body), ("texts", MainCaption), ("texts", OtherCaption),
         ("texts", Small), ("texts", Number),
+        ("clips", CoinChange), ("clips", FreeCoins), ("clips", Win), ("clips", Lose), ("clips", AchievementShine),
+        ("clips", PrizeCelebration),
         ("colors", Accent), ("colors", Lit), ("textData", Tagline), ("transforms", DialogLayout),
     ];
 }

@@ -30,6 +30,15 @@ public sealed partial class GameSceneUIController
     public List<ResultPanelView> playerPanels = [];
     public Node? scorePanel;
 
+    /// <summary>Raised each time a result is put up, once its panels are filled.</summary>
+    public event Action? resultShown;
+
+    /// <summary>Whether the results screen shows or is coming in.</summary>
+    public bool isResultShowing => GetScreen(UIScreens.GameOverScreen) is { IsActive: true };
+
+    /// <summary>Per seat, in seat order, whether the last result framed it as a winner.</summary>
+    public bool[] lastWinnerMarks { get; private set; } = [];
+
     /// <summary>
     /// Shows the result of the round the table has just scored. A request while the results show, or are coming
     /// in, is ignored, so a late or repeated result never restarts the countdown.
@@ -63,7 +72,9 @@ public sealed partial class GameSceneUIController
         ShowScreen(UIScreens.GameOverScreen, null, null, false, TransitionOrigin.Game);
 
         var seats = table.Seats;
-        updatePlayerPanelsOfResult(ResultBoard.Panels(seats, Game.playMode, table.mIsNewGame, table.mIsGameDraw, table.mIsRoundDraw));
+        var panels = ResultBoard.Panels(seats, Game.playMode, table.mIsNewGame, table.mIsGameDraw, table.mIsRoundDraw);
+        updatePlayerPanelsOfResult(panels);
+        lastWinnerMarks = [.. seats.Select(seat => panels.First(p => p.Seat == seat).WinnerCover)];
         roundBox?.SetActive(!table.mIsNewGame && !table.mIsGameDraw);
         headerText?.Text = Game.GetLocTxt(ResultBoard.Header(table.mIsNewGame, table.mIsGameDraw));
         if (table.mIsNewGame)
@@ -83,6 +94,7 @@ public sealed partial class GameSceneUIController
         }
 
         updateResultScreen(recreate, timerTime);
+        resultShown?.Invoke();
     }
 
     /// <summary>
