@@ -169,32 +169,8 @@ public sealed partial class RummyGameManager
     /// </summary>
     private List<Card> jokerChoiceCards(Meld others, bool isSet)
     {
-        var legal = legalJokerValues(others.mCards);
         var offered = isSet ? mRummyFive.handleImpureSet(new Meld(others.mCards)) : mRummyFive.handleImpureSequence(new Meld(others.mCards));
-        var choices = new List<Card>();
-        foreach (var card in offered)
-        {
-            var value = (card.mFaceValue, card.mSymbol);
-            if (legal.Contains(value) && choices.All(c => (c.mFaceValue, c.mSymbol) != value))
-            {
-                choices.Add(card);
-            }
-            else
-            {
-                card.mCardObject.DestroyImmediate();
-            }
-        }
-
-        foreach (var (face, suit) in legal)
-        {
-            if (choices.All(c => c.mFaceValue != face || c.mSymbol != suit))
-            {
-                var entry = face.ToString(CultureInfo.InvariantCulture) + "," + suit.ToString()[0] + ", 0";
-                choices.Add(mCardsDeck.createCard(entry, Vector3.Zero, 1, null));
-            }
-        }
-
-        return choices;
+        return legalChoiceCards(offered, others.mCards);
     }
 
     public void handleInvalidMeld()

@@ -96,6 +96,12 @@ public sealed class UIAnimator : Component
     {
         StopTweens();
         var rect = myTrans ?? Node;
+        ResetToStart(rect);
+    }
+
+    /// <summary>Puts every animated property back to its start value.</summary>
+    private void ResetToStart(Node rect)
+    {
         if (translate)
         {
             rect.AnchoredPosition = translateFrom;
@@ -124,25 +130,7 @@ public sealed class UIAnimator : Component
         graphic ??= componentType == ComponentType.Image
             ? (Graphic?)Node.GetComponent<Image>() ?? Node.GetComponent<RoundedPanel>()
             : Node.GetComponent<Label>();
-        if (translate)
-        {
-            rect.AnchoredPosition = translateFrom;
-        }
-
-        if (rotate)
-        {
-            rect.LocalEulerAngles = rect.LocalEulerAngles with { Z = rotateZFrom };
-        }
-
-        if (scale)
-        {
-            rect.LocalScale = new Vector3(scaleFrom, 1);
-        }
-
-        if (color && graphic != null)
-        {
-            graphic.Color = colorFrom;
-        }
+        ResetToStart(rect);
 
         if (translate)
         {
