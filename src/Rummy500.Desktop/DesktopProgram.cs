@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rummy500.Desktop.Launch;
 using Rummy500.Desktop.Platform;
 using Rummy500.Desktop.Sound;
@@ -75,7 +76,12 @@ public static unsafe class DesktopProgram
             var (w, h) = window.PixelSize;
             app.Screen.Resize(w, h);
             GameStartup.Install(app);
-            new MainLoop(app, host, window, sound).Run();
+            var loop = new MainLoop(app, host, window, sound);
+            // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal(loop));
+            loop.Run();
             return 0;
         }
         finally
@@ -83,6 +89,12 @@ public static unsafe class DesktopProgram
             SDL_Quit();
         }
     }
+
+    private static Action<PosixSignalContext> CloseOnSignal(MainLoop loop) => context =>
+    {
+        context.Cancel = true;
+        loop.RequestClose();
+    };
 
     /// <summary>One line that says what is missing, for a machine without a graphical session.</summary>
     public static string NoDisplayMessage(string? sdlError, Func<string, string?> environment)

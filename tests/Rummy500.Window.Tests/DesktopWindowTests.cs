@@ -15,8 +15,10 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
 
     private readonly string _home = Directory.CreateTempSubdirectory("rummy500-window-").FullName;
 
-    [WindowFact]
-    public void A_guest_name_typed_into_the_window_is_saved_when_the_window_closes()
+    [WindowTheory]
+    [InlineData("closing the window")]
+    [InlineData("the end of the session")]
+    public void A_guest_name_typed_into_the_window_is_kept_after(string ending)
     {
         using var game = GameProcess.Start(server.Display, _home);
         var screen = new ScreenProbe(server.Display);
@@ -28,7 +30,14 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         screen.Type("Robin");
         screen.Click(places.OkButtonFace);
         screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the welcome", ShowLimit);
-        screen.RequestClose();
+        if (ending == "closing the window")
+        {
+            screen.RequestClose();
+        }
+        else
+        {
+            game.Terminate();
+        }
 
         Assert.True(game.WaitForExit(ExitLimit), "The program did not end after its window was closed.");
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}: {game.Error}");

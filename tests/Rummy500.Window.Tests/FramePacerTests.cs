@@ -11,8 +11,8 @@ public sealed class FramePacerTests
     [InlineData(0.0, 10.0, false, false, true, true, FramePacer.MinimisedWaitSeconds)]
     [InlineData(0.01, 10.0, false, false, false, true, FramePacer.IdleStepSeconds - 0.01)]
     [InlineData(0.2, 10.0, false, false, false, true, 0.0)]
-    [InlineData(0.005, 0.1, false, true, false, true, 0.0)]
-    [InlineData(0.005, 0.1, false, true, false, false, Frame - 0.005)]
+    [InlineData(0.005, 0.05, false, true, false, true, 0.0)]
+    [InlineData(0.005, 0.05, false, true, false, false, Frame - 0.005)]
     [InlineData(0.005, 10.0, true, false, false, true, Frame - 0.005)]
     [InlineData(0.03, 10.0, true, false, false, false, 0.0)]
     public void The_loop_sleeps_as_long_as_nothing_needs_it(double sinceStep, double sinceChange, bool animating, bool presented,

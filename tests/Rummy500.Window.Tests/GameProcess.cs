@@ -54,6 +54,9 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(info)!);
     }
 
+    /// <summary>Sends SIGTERM, as the end of a session does.</summary>
+    public void Terminate() => WindowTools.Run("kill", ["-TERM", _process.Id.ToString()], null, TimeSpan.FromSeconds(10));
+
     public bool WaitForExit(TimeSpan limit)
     {
         if (!_process.WaitForExit(limit))

@@ -15,10 +15,11 @@ internal static class Program
             SaveLoopCommand.Create(),
         };
 
-        var result = root.Parse(args);
+        var result = root.Parse(args.Length == 0 ? ["--help"] : args);
         if (result.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"lab: {result.Errors[0].Message.TrimEnd('.')}. See ./lab --help.");
+            var problems = string.Join("; ", result.Errors.Select(e => e.Message.TrimEnd('.')).Distinct());
+            Console.Error.WriteLine($"lab: {problems}. See ./lab --help.");
             return BadOptionExitCode;
         }
 

@@ -51,6 +51,7 @@ public sealed unsafe class SoundDevice : IDisposable
     private void Start()
     {
         _self = GCHandle.Alloc(this);
+        AlsaMessages.Silence();
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO) && TryOpenStream())
         {
             return;

@@ -16,7 +16,7 @@ public sealed class FramePacer
     public const double MinimisedWaitSeconds = 0.25;
 
     /// <summary>The picture must stand still this long before the loop slows down, so animations keep full rate between their steps.</summary>
-    public const double StillnessSeconds = 0.5;
+    public const double StillnessSeconds = 0.1;
 
     /// <summary>Presents quicker than this on average mean the swap does not wait for the display.</summary>
     public const double NonBlockingPresentSeconds = 1.0 / 240;

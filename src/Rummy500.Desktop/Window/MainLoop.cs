@@ -25,13 +25,22 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FramePacer _pacer = new(window.Vsync);
     private readonly bool _commandIsControl = OperatingSystem.IsMacOS();
-    private bool _closeRequested;
+    private volatile bool _closeRequested;
     private bool _minimised;
     private bool _needsDraw = true;
     private bool _presented;
     private long _drawnVersion = -1;
 
     private double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Asks the loop to end as if the window had been closed. Safe from any thread, such as a signal handler.</summary>
+    public void RequestClose()
+    {
+        _closeRequested = true;
+        // Wakes the loop if it is waiting for events.
+        var quit = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_QUIT };
+        SDL_PushEvent(&quit);
+    }
 
     /// <summary>Runs until the window is closed or the game quits; the quit hooks have run when it returns.</summary>
     public void Run()
