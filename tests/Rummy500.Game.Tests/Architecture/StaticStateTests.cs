@@ -13,7 +13,9 @@ public sealed class StaticStateTests
         var offenders = new List<string>();
         foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
         {
-            if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+            // Generated code such as the regular expression source generator's caches is not ours to change.
+            if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))
+                || type.IsDefined(typeof(System.CodeDom.Compiler.GeneratedCodeAttribute)))
             {
                 continue;
             }

@@ -101,7 +101,15 @@ internal sealed class RewardsApp : IDisposable
     /// <summary>Steps until the answers of the network have arrived and been handled.</summary>
     public void Settle(Func<bool>? until = null)
     {
-        Assert.True(Driver.RunUntil(() => App.Http.InFlight == 0 && (until?.Invoke() ?? true), 10));
+        // The answers come on real threads, so wait in real time, a frame at a time.
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!(App.Http.InFlight == 0 && (until?.Invoke() ?? true)))
+        {
+            Assert.True(DateTime.UtcNow < limit, "The game did not settle.");
+            Driver.Frame();
+            Thread.Sleep(1);
+        }
+
         Driver.Run(0.1);
     }
 
