@@ -46,12 +46,21 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.Equal("Robin", preferences.RootElement.GetProperty(BootScreen.PlayerNameKey).GetString());
     }
 
+    /// <summary>How each picture is drawn: OpenGL, software by choice, and software because the driver offers too old an OpenGL.</summary>
+    private static readonly Dictionary<string, Dictionary<string, string>> Drawings = new()
+    {
+        ["opengl"] = [],
+        ["raster"] = new() { ["RUMMY500_DRAWING"] = "raster" },
+        ["old-opengl"] = new() { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" },
+    };
+
     [WindowTheory]
     [InlineData("opengl")]
     [InlineData("raster")]
+    [InlineData("old-opengl")]
     public void The_window_shows_the_felt_the_title_and_the_name_window(string drawing)
     {
-        var environment = drawing == "raster" ? new Dictionary<string, string> { ["RUMMY500_DRAWING"] = "raster" } : null;
+        var environment = Drawings[drawing];
         using var game = GameProcess.Start(server.Display, _home, environment: environment);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
@@ -64,7 +73,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(BootPlaces.IsFelt(corner) && BootPlaces.IsFelt(middle), $"No felt: corner {corner}, middle {middle}.");
         Assert.True(middle.Green > corner.Green + 20, "The felt is not lighter in the middle.");
         Assert.True(WhiteRun(shot, screen.Y + (int)places.TitleBand.Y) > 20, "The title is not drawn.");
-        if (drawing == "raster")
+        if (drawing != "opengl")
         {
             Assert.Contains("without OpenGL", game.Error);
         }

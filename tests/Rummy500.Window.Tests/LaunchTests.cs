@@ -27,6 +27,8 @@ public sealed class LaunchTests : IDisposable
     [InlineData("--profile", "name-that-is-far-too-long-for-a-folder")]
     [InlineData("--skin", "-1")]
     [InlineData("--skin", "first")]
+    [InlineData("--server")]
+    [InlineData("--profile")]
     [InlineData("--local", "--server", "http://127.0.0.1:5500")]
     [InlineData("surplus")]
     public void A_bad_command_line_gets_one_line_and_exit_2(params string[] args)
@@ -37,6 +39,7 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(CommandLine.BadOptionExitCode, code);
         var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Rummy 500: ", line);
+        Assert.DoesNotContain("System.", line);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ internal static class Program
         var result = root.Parse(args.Length == 0 ? ["--help"] : args);
         if (result.Errors.Count > 0)
         {
-            var problems = string.Join("; ", result.Errors.Select(e => e.Message.TrimEnd('.')).Distinct());
+            var problems = string.Join("; ", result.Errors.Select(e => Desktop.Launch.CommandLine.OneLine(e.Message).TrimEnd('.')).Distinct());
             Console.Error.WriteLine($"lab: {problems}. See ./lab --help.");
             return BadOptionExitCode;
         }

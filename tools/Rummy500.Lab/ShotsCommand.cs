@@ -14,8 +14,14 @@ public static class ShotsCommand
     public static Command Create()
     {
         var folder = new Argument<DirectoryInfo>("FOLDER") { Description = "Where the pictures go; made when missing." };
-        var language = new Option<string?>("--lang") { HelpName = "CODE", Description = "The language to show: en, fr, de, es, it or pt." };
-        var skin = new Option<int?>("--skin") { HelpName = "N", Description = "The skin to show, 0 for the first." };
+        var language = new Option<string?>("--lang") { HelpName = "CODE", Description = "The language to show." };
+        language.AcceptOnlyFromAmong("en", "fr", "de", "es", "it", "pt");
+        var skin = new Option<int?>("--skin")
+        {
+            HelpName = "N",
+            Description = "The skin to show, 0 for the first.",
+            CustomParser = Desktop.Launch.CommandLine.SkinNumber,
+        };
         var size = new Option<string>("--size")
         {
             HelpName = "WxH",
@@ -28,12 +34,6 @@ public static class ShotsCommand
             if (!TryParseSize(result.GetValue(size)!, out var width, out var height))
             {
                 Console.Error.WriteLine($"lab: --size takes WIDTHxHEIGHT, such as 1920x1200, not '{result.GetValue(size)}'. See ./lab shots --help.");
-                return Program.BadOptionExitCode;
-            }
-
-            if (result.GetValue(skin) is < 0)
-            {
-                Console.Error.WriteLine("lab: --skin takes a skin number from 0. See ./lab shots --help.");
                 return Program.BadOptionExitCode;
             }
 

@@ -46,7 +46,12 @@ public static partial class CommandLine
             Description = "The profile to play as (letters, digits, - and _). A second window with another profile is a second player.",
             DefaultValueFactory = _ => Engine.Hosting.LaunchOptions.DefaultProfile,
         };
-        var skin = new Option<int?>("--skin") { HelpName = "N", Description = "The skin to show, 0 for the first." };
+        var skin = new Option<int?>("--skin")
+        {
+            HelpName = "N",
+            Description = "The skin to show, 0 for the first.",
+            CustomParser = SkinNumber,
+        };
         var local = new Option<bool>("--local") { Description = "Keep everything on this machine: no server at all." };
         var dev = new Option<bool>("--dev") { Description = "The development build: F10 opens the test panel." };
 
@@ -61,19 +66,19 @@ public static partial class CommandLine
             return null;
         }
 
-        var problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
-        var arguments = new LaunchArguments
+        // Values are read only from a clean parse: reading an option that lacks its value throws.
+        var arguments = result.Errors.Count > 0 ? null : new LaunchArguments
         {
             Server = result.GetValue(server),
             Profile = result.GetValue(profile) ?? Engine.Hosting.LaunchOptions.DefaultProfile,
-            Skin = problem == null ? result.GetValue(skin) : null,
+            Skin = result.GetValue(skin),
             Local = result.GetValue(local),
             Dev = result.GetValue(dev),
         };
-        problem ??= Check(arguments);
+        var problem = arguments == null ? result.Errors[0].Message : Check(arguments);
         if (problem != null)
         {
-            error.WriteLine($"Rummy 500: {problem.TrimEnd('.')}. See --help.");
+            error.WriteLine($"Rummy 500: {OneLine(problem).TrimEnd('.')}. See --help.");
             exitCode = BadOptionExitCode;
             return null;
         }
@@ -81,6 +86,24 @@ public static partial class CommandLine
         exitCode = 0;
         return arguments;
     }
+
+    /// <summary>A skin number, with a message a player can read when it is not one.</summary>
+    public static int? SkinNumber(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 0)
+        {
+            return n;
+        }
+
+        result.AddError($"--skin takes a skin number from 0; '{text}' is not one");
+        return null;
+    }
+
+    public static string OneLine(string text) => WhiteSpace().Replace(text, " ").Trim();
+
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex WhiteSpace();
 
     private static string? Check(LaunchArguments a)
     {
@@ -92,11 +115,6 @@ public static partial class CommandLine
         if (!ProfileName().IsMatch(a.Profile))
         {
             return $"--profile takes a name of letters, digits, - and _ (at most 32); '{a.Profile}' is not one";
-        }
-
-        if (a.Skin < 0)
-        {
-            return $"--skin takes a skin number from 0; {a.Skin} is not one";
         }
 
         if (a.Local && a.Server != null)

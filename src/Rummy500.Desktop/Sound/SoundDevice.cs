@@ -21,6 +21,7 @@ public sealed unsafe class SoundDevice : IDisposable
     private GCHandle _self;
     private SDL_AudioStream* _stream;
     private float[] _buffer = new float[4096];
+    private bool _disposed;
 
     private SoundDevice(Mixer mixer, Engine.Services.Log log)
     {
@@ -150,6 +151,12 @@ public sealed unsafe class SoundDevice : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         if (_stream != null)
         {
             SDL_DestroyAudioStream(_stream);

@@ -40,8 +40,9 @@ public static class AppIcon
             canvas.DrawPicture(picture);
             return bitmap;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Xml.XmlException)
+        catch (Exception)
         {
+            // A drawing that cannot be read costs the window its proper icon, never the game its start.
             return null;
         }
     }

@@ -48,6 +48,9 @@ public sealed class FramePacer
         }
     }
 
+    /// <summary>Whether the loop keeps the display's rate: something moves, or the picture changed a moment ago.</summary>
+    public static bool IsBusy(double sinceChange, bool animating) => animating || sinceChange < StillnessSeconds;
+
     /// <summary>Seconds to wait for events before the next step.</summary>
     /// <param name="sinceStep">Time since the last step began.</param>
     /// <param name="sinceChange">Time since the picture last changed.</param>
@@ -60,8 +63,7 @@ public sealed class FramePacer
             return MinimisedWaitSeconds;
         }
 
-        var busy = animating || sinceChange < StillnessSeconds;
-        if (!busy)
+        if (!IsBusy(sinceChange, animating))
         {
             return Math.Max(0, IdleStepSeconds - sinceStep);
         }

@@ -18,6 +18,7 @@ internal sealed unsafe class GameWindow : IDisposable
     public const string DrawingVariable = "RUMMY500_DRAWING";
 
     private readonly IDrawingBackend _backend;
+    private bool _disposed;
 
     private GameWindow(SDL_Window* handle, IDrawingBackend backend, string? glFailure)
     {
@@ -124,6 +125,12 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _backend.Dispose();
         SDL_StopTextInput(Handle);
         SDL_DestroyWindow(Handle);

@@ -51,9 +51,10 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         while (!_closeRequested && !host.QuitRequested)
         {
             var animating = app.Tweens.ActiveCount > 0 || app.Input.IsPrimaryHeld;
-            var wait = _pacer.Wait(Now - lastStep, Now - lastChange, animating, _presented, _minimised);
-            var busy = animating || Now - lastChange < FramePacer.StillnessSeconds;
-            HandleEvents(wait, wakeOnEvent: _minimised || !busy);
+            var (sinceStep, sinceChange) = (Now - lastStep, Now - lastChange);
+            var wait = _pacer.Wait(sinceStep, sinceChange, animating, _presented, _minimised);
+            // While things move, events wait for the next frame; otherwise the first event wakes the loop at once.
+            HandleEvents(wait, wakeOnEvent: _minimised || !FramePacer.IsBusy(sinceChange, animating));
             if (_closeRequested || host.QuitRequested)
             {
                 break;
@@ -66,7 +67,7 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
                 continue;
             }
 
-            app.Step(Math.Min(MaxStepSeconds, now - lastStep));
+            Step(Math.Min(MaxStepSeconds, now - lastStep));
             lastStep = now;
             _presented = false;
             if (app.VisualVersion != _drawnVersion)
@@ -84,6 +85,19 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         app.RunQuitHooks();
     }
 
+    /// <summary>One frame of the game. What its hooks throw is logged there; anything else is logged here, and the loop goes on.</summary>
+    private void Step(double seconds)
+    {
+        try
+        {
+            app.Step(seconds);
+        }
+        catch (Exception e) when (!app.ThrowOnHookException)
+        {
+            app.Log.Exception(e);
+        }
+    }
+
     private void Draw()
     {
         var canvas = window.BeginFrame();
@@ -92,7 +106,6 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
             return;
         }
 
-        _drawnVersion = app.VisualVersion;
         _needsDraw = false;
         try
         {
@@ -102,6 +115,9 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         {
             app.Log.Exception(e);
         }
+
+        // Read after drawing: what the layout pass changed on the way is in this frame already.
+        _drawnVersion = app.VisualVersion;
 
         var started = Now;
         window.Present();

@@ -14,7 +14,9 @@ public abstract class Wait
 
     public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
 
-    public static readonly Wait NextFrame = new SecondsWait(0);
+    private static readonly SecondsWait s_nextFrame = new(0);
+
+    public static Wait NextFrame => s_nextFrame;
 
     internal sealed class SecondsWait(double seconds) : Wait
     {

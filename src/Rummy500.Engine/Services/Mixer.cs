@@ -23,9 +23,19 @@ public interface IAudioStream : IDisposable
     void Rewind();
 }
 
+/// <summary>One sound the mixer is playing, or has played. <see cref="None"/> names no sound.</summary>
+public readonly record struct VoiceHandle(long Id)
+{
+    public static readonly VoiceHandle None = default;
+
+    public bool IsNone => Id == 0;
+}
+
 /// <summary>
-/// Mixes one-shot effects and one music stream. The game calls it on the main loop; the sound device pulls
-/// <see cref="Mix"/> on its own thread, so every shared field is guarded.
+/// Mixes effects and one music stream. Effects are one-shots that overlap, each with a handle by which it can be
+/// stopped alone, and one voice of the effects channel, which a new clip on the channel replaces. The game calls
+/// the mixer on the main loop; the sound device pulls <see cref="Mix"/> on its own thread, so every shared field
+/// is guarded.
 /// </summary>
 public sealed class Mixer
 {
@@ -34,9 +44,12 @@ public sealed class Mixer
     private IAudioStream? _music;
     private bool _musicLoops;
     private float[] _scratch = [];
+    private long _lastId;
+    private Voice? _channel;
 
-    private sealed class Voice(AudioClip clip, float volume)
+    private sealed class Voice(VoiceHandle handle, AudioClip clip, float volume)
     {
+        public VoiceHandle Handle { get; } = handle;
         public AudioClip Clip { get; } = clip;
         public float Volume { get; } = volume;
         public double Position { get; set; }
@@ -45,9 +58,10 @@ public sealed class Mixer
     public float EffectsVolume { get; set; } = 1;
     public float MusicVolume { get; set; } = 1;
 
-    /// <summary>The most effects that sound at once; the oldest gives way.</summary>
+    /// <summary>The most effects that sound at once; the oldest one-shot gives way, never the channel's voice.</summary>
     public int MaxVoices { get; set; } = 16;
 
+    /// <summary>Effects sounding now, the channel's voice included.</summary>
     public int PlayingCount
     {
         get
@@ -70,17 +84,100 @@ public sealed class Mixer
         }
     }
 
-    public void PlayOneShot(AudioClip clip, float volume = 1)
+    /// <summary>The clip the effects channel is sounding, or null when it is silent.</summary>
+    public AudioClip? ChannelClip
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _channel?.Clip;
+            }
+        }
+    }
+
+    /// <summary>Plays the clip once over whatever sounds already.</summary>
+    public VoiceHandle PlayOneShot(AudioClip clip, float volume = 1)
     {
         lock (_gate)
         {
-            if (_voices.Count >= MaxVoices)
+            return Start(clip, volume).Handle;
+        }
+    }
+
+    /// <summary>Plays the clip on the effects channel, cutting off the clip it was playing. One-shots go on.</summary>
+    public VoiceHandle PlayOnChannel(AudioClip clip, float volume = 1)
+    {
+        lock (_gate)
+        {
+            if (_channel != null)
             {
-                _voices.RemoveAt(0);
+                _voices.Remove(_channel);
             }
 
-            _voices.Add(new Voice(clip, Math.Clamp(volume, 0, 1)));
+            _channel = Start(clip, volume);
+            return _channel.Handle;
         }
+    }
+
+    /// <summary>Silences the effects channel; one-shots go on.</summary>
+    public void StopChannel()
+    {
+        lock (_gate)
+        {
+            if (_channel != null)
+            {
+                _voices.Remove(_channel);
+                _channel = null;
+            }
+        }
+    }
+
+    /// <summary>Stops one sound; false when it had already ended or was never played.</summary>
+    public bool Stop(VoiceHandle voice)
+    {
+        lock (_gate)
+        {
+            var index = _voices.FindIndex(v => v.Handle == voice);
+            if (index < 0)
+            {
+                return false;
+            }
+
+            Remove(index);
+            return true;
+        }
+    }
+
+    public bool IsPlaying(VoiceHandle voice)
+    {
+        lock (_gate)
+        {
+            return _voices.Exists(v => v.Handle == voice);
+        }
+    }
+
+    private Voice Start(AudioClip clip, float volume)
+    {
+        if (_voices.Count >= Math.Max(1, MaxVoices))
+        {
+            var oldest = _voices.FindIndex(v => v != _channel);
+            Remove(oldest < 0 ? 0 : oldest);
+        }
+
+        var voice = new Voice(new VoiceHandle(++_lastId), clip, Math.Clamp(volume, 0, 1));
+        _voices.Add(voice);
+        return voice;
+    }
+
+    private void Remove(int index)
+    {
+        if (_voices[index] == _channel)
+        {
+            _channel = null;
+        }
+
+        _voices.RemoveAt(index);
     }
 
     public void PlayMusic(IAudioStream stream, bool loop = true)
@@ -107,6 +204,7 @@ public sealed class Mixer
         lock (_gate)
         {
             _voices.Clear();
+            _channel = null;
             _music?.Dispose();
             _music = null;
         }
@@ -124,7 +222,7 @@ public sealed class Mixer
             {
                 if (!MixVoice(_voices[v], output, channels, sampleRate, effects))
                 {
-                    _voices.RemoveAt(v);
+                    Remove(v);
                 }
             }
         }

@@ -13,7 +13,7 @@ public sealed class SoundSource
     public bool mute;
     public bool ignoreListenerVolume;
 
-    /// <summary>The clip last given to the channel with <see cref="SoundManager.PlaySound(AudioClip, float)"/>.</summary>
+    /// <summary>The clip last given to the channel with <see cref="SoundManager.PlaySound(AudioClip, float)"/>; a newer one cuts it off.</summary>
     public AudioClip? clip;
 }
 
@@ -154,6 +154,10 @@ public sealed class SoundManager : Component
 
     public void PlaySound(AudioClips clipName, float volume) => PlaySound(LoadAudioClipWithName(clipName), volume);
 
+    /// <summary>
+    /// Gives the effects channel this clip, cutting off the one it was playing, at this level. The level is the
+    /// channel's, so the one-shots that follow sound at it too.
+    /// </summary>
     public void PlaySound(AudioClip? clip, float volume)
     {
         if (_sfxSource == null || clip == null || !PlayerPreference.isSFXEnabled)
@@ -164,7 +168,7 @@ public sealed class SoundManager : Component
         _sfxSource.volume = volume;
         _sfxSource.clip = clip;
         ApplyLevels();
-        App.Mixer.PlayOneShot(clip, 1);
+        App.Mixer.PlayOnChannel(clip, 1);
     }
 
     public void PlayOneShotRepeated(AudioClips clipName, int count, float delayBetweenLoop, float volume) =>

@@ -7,6 +7,7 @@ using System.Text.Json.Serialization;
 using System.Xml;
 using Rummy500.Engine.Hosting;
 using Rummy500.Engine.Rendering;
+using Rummy500.Engine.UI.Effects;
 using Rummy500.Services;
 
 namespace Rummy500.UI;
@@ -262,7 +263,7 @@ public static class SkinLoader
             new("texts", n => new UITextStyle(n), null, (c, f, at, o, st) => Fill(st, ReadText(c, f, at, o))),
             new("colors", n => new UIColorStyle(n), null, (c, f, at, o, st) => Fill(st, new ColorStyle { _color = c.Colour(o, "color", f, Color.White, at) })),
             new("textData", n => new UITextDataStyle(n), null, (c, f, at, o, st) => Fill(st, new TextDataStyle { _text = c.Text(o, "text", f, at: at) })),
-            new("clips", n => new UIClipStyle(n), null, (c, f, at, o, st) => Fill(st, new ClipStyle { _clip = ReadClip(c, f, at, o) })),
+            new("clips", n => new UIClipStyle(n), ReadClipAsset, (c, f, at, o, st) => Fill(st, new ClipStyle { _clip = ReadClip(c, f, at, o, (UIClipStyle)st.Style) })),
             new("transforms", n => new UITransformStyle(n), null, (c, f, at, o, st) => Fill(st, ReadTransform(c, f, at, o))),
         };
 
@@ -460,10 +461,21 @@ public static class SkinLoader
         };
     }
 
-    private static string ReadClip(Check c, string file, string at, JsonObject o)
+    private static void ReadClipAsset(Check check, string at, JsonObject asset, UIStyle style) =>
+        ((UIClipStyle)style)._markers = [.. check.Strings(asset, "markers", StylesFile, required: false, at: at)];
+
+    private static string ReadClip(Check c, string file, string at, JsonObject o, UIClipStyle asset)
     {
         var clip = c.Text(o, "clip", file, at: at);
-        c.File(file, at + ".clip", clip, FileKind.Clip);
+        if (c.File(file, at + ".clip", clip, FileKind.Clip))
+        {
+            var present = c.ClipMarkers(clip);
+            foreach (var marker in asset._markers.Where(m => !present.Contains(m)))
+            {
+                c.Fault(file, $"{at}.clip: {clip} has no marker {marker}, which the game plays");
+            }
+        }
+
         return clip;
     }
 
@@ -594,7 +606,7 @@ public static class SkinLoader
                     FileKind.Music when path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) => Starts(stream, "RIFF"u8.ToArray()) ? null : "is not a WAV file",
                     FileKind.Music => "is neither Ogg nor WAV",
                     FileKind.Font => Starts(stream, [0, 1, 0, 0]) || Starts(stream, "OTTO"u8.ToArray()) ? null : "is not a font",
-                    FileKind.Clip => JsonNode.Parse(stream) is JsonObject ? null : "is not a clip",
+                    FileKind.Clip => InspectClip(path, stream),
                     _ => null,
                 };
             }
@@ -602,6 +614,24 @@ public static class SkinLoader
             {
                 return "cannot be read: " + e.Message;
             }
+        }
+
+        private readonly Dictionary<string, HashSet<string>> _clipMarkers = [];
+
+        /// <summary>The marker names of a clip that <see cref="File"/> found playable.</summary>
+        public HashSet<string> ClipMarkers(string path) => _clipMarkers.GetValueOrDefault(path) ?? [];
+
+        private string? InspectClip(string path, Stream stream)
+        {
+            using var reader = new StreamReader(stream);
+            using var clip = VectorClipData.Parse(reader.ReadToEnd());
+            if (clip == null)
+            {
+                return "is not a clip the player can play";
+            }
+
+            _clipMarkers[path] = [.. clip.Markers.Select(m => m.Name)];
+            return null;
         }
 
         private static string? InspectSvg(Stream stream)

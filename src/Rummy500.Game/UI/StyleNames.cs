@@ -34,6 +34,14 @@ public static class StyleNames
     public const string Small = "Small";
     public const string Number = "Number";
 
+    // Clips.
+    public const string CoinChange = "CoinChange";
+    public const string FreeCoins = "FreeCoins";
+    public const string Win = "Win";
+    public const string Lose = "Lose";
+    public const string AchievementShine = "AchievementShine";
+    public const string PrizeCelebration = "PrizeCelebration";
+
     // Colours, texts per skin and layouts.
     public const string Accent = "Accent";
     public const string Lit = "Lit";
@@ -47,6 +55,8 @@ public static class StyleNames
         ("images", Toast), ("images", Spinner), ("images", ListRow), ("images", CardBack), ("images", Coin),
         ("texts", Title), ("texts", Heading), ("texts", Body), ("texts", MainCaption), ("texts", OtherCaption),
         ("texts", Small), ("texts", Number),
+        ("clips", CoinChange), ("clips", FreeCoins), ("clips", Win), ("clips", Lose), ("clips", AchievementShine),
+        ("clips", PrizeCelebration),
         ("colors", Accent), ("colors", Lit), ("textData", Tagline), ("transforms", DialogLayout),
     ];
 }

@@ -72,7 +72,12 @@ public sealed class ClipStyle
     public string _clip = "";
 }
 
-public sealed class UIClipStyle(string name) : UIStyle<ClipStyle>(name);
+/// <summary>An animated picture: each skin gives its own clip.</summary>
+public sealed class UIClipStyle(string name) : UIStyle<ClipStyle>(name)
+{
+    /// <summary>The sequences the game plays from this style's clips; every skin's clip must carry each of them.</summary>
+    public string[] _markers = [];
+}
 
 public enum UIImageType
 {

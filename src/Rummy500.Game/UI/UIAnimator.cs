@@ -30,6 +30,10 @@ public enum AnimatorLoop
 /// end with its curve, loop, time and delay. It starts whenever its node is shown and puts the start values back
 /// when the node is hidden.
 /// </summary>
+/// <remarks>
+/// Hiding also stops its tweens: a looping one would otherwise go on writing a hidden node, undo the reset at
+/// once, and never end, so each show would add another.
+/// </remarks>
 public sealed class UIAnimator : Component
 {
     private static readonly Vector2 NotCaptured = new(float.Epsilon, float.Epsilon);
@@ -72,6 +76,8 @@ public sealed class UIAnimator : Component
     public Node? myTrans;
     public Graphic? graphic;
 
+    private readonly List<Tween> _running = [];
+
     /// <summary>The durations drawn for the last play, in channel order; for tests and tuning.</summary>
     public float[] LastDurations { get; } = new float[4];
 
@@ -88,6 +94,7 @@ public sealed class UIAnimator : Component
 
     protected override void OnDisable()
     {
+        StopTweens();
         var rect = myTrans ?? Node;
         if (translate)
         {
@@ -112,6 +119,7 @@ public sealed class UIAnimator : Component
 
     public void Play()
     {
+        StopTweens();
         var rect = myTrans ??= Node;
         graphic ??= componentType == ComponentType.Image
             ? (Graphic?)Node.GetComponent<Image>() ?? Node.GetComponent<RoundedPanel>()
@@ -171,8 +179,19 @@ public sealed class UIAnimator : Component
     private float Duration(bool random, Vector2 range, float fixedTime) =>
         random ? range.X + (float)App.Random.NextDouble() * (range.Y - range.X) : fixedTime;
 
-    private static void Shape(Tween tween, Ease ease, float delay, AnimatorLoop loop)
+    private void StopTweens()
     {
+        foreach (var tween in _running)
+        {
+            tween.Kill();
+        }
+
+        _running.Clear();
+    }
+
+    private void Shape(Tween tween, Ease ease, float delay, AnimatorLoop loop)
+    {
+        _running.Add(tween);
         tween.SetEase(ease).SetDelay(delay);
         switch (loop)
         {

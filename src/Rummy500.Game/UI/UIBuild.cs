@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.UI;
+using Rummy500.Engine.UI.Effects;
 using Rummy500.Engine.UI.Text;
 
 namespace Rummy500.UI;
@@ -67,6 +68,13 @@ public static class UIBuild
         caption = Label(captionNode, captionStyle, text);
         caption.Wrap = false;
         return button;
+    }
+
+    /// <summary>An animated picture whose clip follows the skin, with the given sequence selected.</summary>
+    public static UIClipAnimation Clip(Node node, string clipStyle, string animationKey = "", bool playOnEnable = false, bool loop = false)
+    {
+        var player = node.AddComponent(new VectorClip { PlayOnEnable = playOnEnable, Loop = loop, RaycastTarget = false });
+        return node.AddComponent(new UIClipAnimation { style = Styles.Clip(clipStyle), clip = player, animationKey = animationKey });
     }
 
     /// <summary>An icon picture from the shared pictures, kept at its own shape.</summary>

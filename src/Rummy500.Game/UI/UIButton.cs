@@ -5,6 +5,7 @@ using Rummy500.Engine.Input;
 using Rummy500.Engine.Rendering;
 using Rummy500.Engine.Tweening;
 using Rummy500.Engine.UI;
+using Rummy500.Engine.UI.Layout;
 using Rummy500.Engine.UI.Text;
 using Rummy500.Services;
 
@@ -55,7 +56,7 @@ public class UIButton : UIFramework, IPointerUpHandler, IPointerEnterHandler, IP
     private Node? _myRect;
     private Color _tweenColor = Color.White;
     private bool _pointerInsideTheButton;
-    private LayoutElementSize? _layoutElement;
+    private LayoutElement? _layoutElement;
 
     public UIButtonStyle? style
     {
@@ -67,16 +68,10 @@ public class UIButton : UIFramework, IPointerUpHandler, IPointerEnterHandler, IP
 
     public Graphic? Picture => _buttonSprite;
 
-    /// <summary>The size a layout must give the button at least, set from the style's height.</summary>
-    public sealed class LayoutElementSize
-    {
-        public float minWidth;
-        public float minHeight;
-    }
-
     protected override void Awake()
     {
         base.Awake();
+        _layoutElement = Node.GetComponent<LayoutElement>();
         _myRect = Node;
         var scale = Node.LocalScale;
         _defaultScale = scale with { Y = scale.Y == 0 ? 1 : scale.Y };
@@ -130,10 +125,11 @@ public class UIButton : UIFramework, IPointerUpHandler, IPointerEnterHandler, IP
         _buttonSprite = SkinPicture.Apply(Node, GameSkinData.currentGameData.assetsCollection.GetSprite(_style!._spriteName));
         _buttonSprite.Color = record._normalColor;
         UpdateButtonState();
+        // A layout that places the button keeps it at least as tall as its style and as wide as it stands.
         if (_layoutElement != null)
         {
-            _layoutElement.minWidth = Node.Size.X;
-            _layoutElement.minHeight = record._buttonHeight;
+            _layoutElement.MinWidth = Node.Size.X;
+            _layoutElement.MinHeight = record._buttonHeight;
         }
     }
 
@@ -253,7 +249,4 @@ public class UIButton : UIFramework, IPointerUpHandler, IPointerEnterHandler, IP
             return new Color(hover.R * lift, hover.G * lift, hover.B * lift);
         }
     }
-
-    /// <summary>Gives the button a minimum size that a layout must respect.</summary>
-    public LayoutElementSize UseLayoutElement() => _layoutElement ??= new LayoutElementSize { minWidth = Node.Size.X, minHeight = Node.Size.Y };
 }

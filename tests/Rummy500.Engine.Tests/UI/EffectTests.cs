@@ -57,6 +57,38 @@ public sealed class EffectTests
     }
 
     [Fact]
+    public void ASelectedSequenceShowsItsStartAndResumesToItsEnd()
+    {
+        using var t = new TestApp();
+        using var _ = t.Enter();
+        var clip = new Node("clip", t.Canvas).AddComponent<VectorClip>();
+        clip.Clip = VectorClipData.Parse(SlideClip);
+        var done = 0;
+        clip.Completed += () => done++;
+
+        Assert.True(clip.Select("outro"));
+        Assert.False(clip.Select("missing"));
+        Assert.Equal(("outro", 30.0, false), (clip.Sequence, clip.Frame, clip.IsPlaying));
+        Assert.Equal((30.0, 60.0), clip.Range);
+
+        clip.Resume();
+        t.Driver.Run(0.5);
+        clip.Stop();
+        var stopped = clip.Frame;
+        Assert.InRange(stopped, 40, 50);
+        clip.Resume();
+        t.Driver.Run(0.6);
+        Assert.Equal((60.0, 1), (clip.Frame, done));
+
+        // At its end, a resumed sequence starts over.
+        clip.Resume();
+        t.Driver.Frame();
+        Assert.InRange(clip.Frame, 30, 32);
+        clip.GoToStart();
+        Assert.Equal(30, clip.Frame);
+    }
+
+    [Fact]
     public void ABurstFallsDiesOutAndReportsOnce()
     {
         using var t = new TestApp();

@@ -56,6 +56,23 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void PlaySoundReplacesTheChannelsClipAndLeavesTheOneShotsSounding()
+    {
+        var mixer = _test.App.Mixer;
+        _sound.PlayOneShot(AudioClips.CardDeal, 1);
+        _sound.PlaySound(AudioClips.LevelWin, 0.5f);
+        _sound.PlaySound(AudioClips.LevelLose, 0.5f);
+
+        Assert.Equal(2, Voices);
+        Assert.Same(_sound.LoadAudioClipWithName(AudioClips.LevelLose), mixer.ChannelClip);
+        Assert.Equal(0.5f, mixer.EffectsVolume);
+
+        _sound.ToggleFX();
+        _sound.PlaySound(AudioClips.Win, 1);
+        Assert.Same(_sound.LoadAudioClipWithName(AudioClips.LevelLose), mixer.ChannelClip);
+    }
+
+    [Fact]
     public void MusicStartsWhenSwitchedOnAndIsOnlySilencedWhenSwitchedOff()
     {
         Assert.False(_sound.IsMusicPlaying);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Input;
+using Rummy500.Engine.Rendering;
+using Rummy500.Engine.UI.Layout;
 using Rummy500.Services;
 using Rummy500.UI;
 
@@ -85,5 +87,20 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(0, _clicks);
         Assert.Equal(0, _test.App.Mixer.PlayingCount);
         Assert.Equal(0.5f, _button.Node.GetComponentInChildren<Rummy500.Engine.UI.Text.Label>()!.Alpha);
+    }
+
+    [Fact]
+    public void ALayoutKeepsAButtonAsTallAsItsStyle()
+    {
+        var column = UIBuild.Centered(_test.Canvas, "Column", Vector2.Zero, new Vector2(600, 900));
+        column.AddComponent(new VerticalLayoutGroup { ControlChildWidth = false });
+        var node = new Node("Resume", column) { SizeDelta = new Vector2(420, 40) };
+        node.AddComponent<LayoutElement>();
+        UIBuild.Button(node, StyleNames.MainButton, StyleNames.MainCaption, out _, "RESUME", popIn: false);
+
+        Renderer.RunLayout(column);
+
+        var height = UIBuild.Styles.Button(StyleNames.MainButton)!.currentStyle!._buttonHeight;
+        Assert.Equal(new Vector2(420, height), node.Size);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy500.Engine.Core;
+using Rummy500.Engine.Rendering;
 using Rummy500.UI;
 
 namespace Rummy500.Tests.UI;
@@ -78,5 +79,41 @@ public sealed class LayoutTests
         room.AddComponent(new ServiceSpecificVisibility { service = new ServiceData { service = Service.ROOM, visible = true } });
         Assert.False(iap.ActiveSelf);
         Assert.True(room.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTableTakesTheSettingsOfTheWindowsShapeWheneverItIsShown()
+    {
+        using var test = new GameTestApp();
+        using var _ = test.Enter();
+        var node = new Node("Rewards", test.Canvas) { SizeDelta = new Vector2(1000, 1000) };
+        node.SetActive(false);
+        var table = node.AddComponent(new TwoOrientationTableLayout
+        {
+            landscapeSetting = new TableValues { columnSizes = [300, 200], columnSpace = 10, rowSpace = 20, rowHeight = 80 },
+            portraitSetting = new TableValues { columnSizes = [500], rowSpace = 5, rowHeight = 120 },
+        });
+        var cells = Enumerable.Range(0, 3).Select(i => new Node($"Cell{i}", node) { Pivot = Vector2.Zero }).ToArray();
+
+        // Each cell's lower-left corner, measured from the table's top left with y down.
+        (float X, float Y)[] Corners()
+        {
+            Renderer.RunLayout(node);
+            return [.. cells.Select(c => (c.AnchoredPosition.X, -c.AnchoredPosition.Y - c.SizeDelta.Y))];
+        }
+
+        node.SetActive(true);
+        Assert.Equal([(0f, 0f), (310f, 0f), (0f, 100f)], Corners());
+        Assert.Equal(new Vector2(200, 80), cells[1].SizeDelta);
+
+        test.App.Screen.Resize(1200, 1920);
+        Assert.Equal([(0f, 0f), (0f, 125f), (0f, 250f)], Corners());
+        Assert.Equal(new Vector2(500, 120), cells[1].SizeDelta);
+
+        node.SetActive(false);
+        test.App.Screen.Resize(1920, 1200);
+        node.SetActive(true);
+        Assert.Equal(table.landscapeSetting, table.Current);
+        Assert.Equal((310f, 0f), Corners()[1]);
     }
 }

@@ -52,7 +52,9 @@ public sealed class SkinDataTests
             .EditJson("skins/midnight/settings.json", j => j["aiPlayerProfiles"]![9]!["avatarID"] = 40)
             .EditJson("skins/midnight/styles.json", j => j["colors"]!["Accent"]!["color"] = "gold")
             .EditJson("skins/teal/styles.json", j => Rename(j["colors"]!.AsObject(), "Lit", "Unlit"))
-            .EditJson("skins/teal/sprites.json", j => Rename(j["sprites"]!.AsObject(), "button-round", "button-square"));
+            .EditJson("skins/teal/sprites.json", j => Rename(j["sprites"]!.AsObject(), "button-round", "button-square"))
+            .Replace("skins/teal/clips/lose.json", "{\"v\":\"5.7.0\",\"layers\":[]}")
+            .EditJson("skins/midnight/styles.json", j => j["clips"]!["Win"]!["clip"] = "skins/midnight/clips/achievement.json");
 
         var e = Assert.Throws<SkinDataException>(() => SkinLoader.Load(assets));
 
@@ -67,6 +69,9 @@ public sealed class SkinDataTests
             "skins/teal/styles.json: colors.Lit: this skin has no record of the style",
             "skins/teal/styles.json: colors.Unlit: skins/styles.json declares no such style",
             "skins/teal/sprites.json: sprites.button-round: the style Round draws it but this skin has no such sprite",
+            "skins/teal/styles.json: clips.Lose.clip: skins/teal/clips/lose.json is not a clip the player can play",
+            "skins/midnight/styles.json: clips.Win.clip: skins/midnight/clips/achievement.json has no marker win_once, which the game plays",
+            "skins/midnight/styles.json: clips.Win.clip: skins/midnight/clips/achievement.json has no marker win_after_once_loop, which the game plays",
         ];
         Assert.All(expected, line => Assert.Contains(line, e.Message));
         Assert.Equal(expected.Length, e.Problems.Count);

@@ -41,6 +41,7 @@ public static class UiShots
             DialogBox.ShowToastMessage("3 " + Game.GetLocTxt(LKeys.PLAYERSJOINEDTOAST), 5);
             Settle(g);
         })),
+        new($"ui-clips-{skin.Name}", s => In(s, skin.Index, Clips)),
         new($"ui-list-{skin.Name}", s => In(s, skin.Index, g =>
         {
             var list = List(g.Canvas);
@@ -146,6 +147,46 @@ public static class UiShots
         var centre = online.Node.TransformPoint(online.Node.Rect.Center);
         g.Session.App.Input.PushPointerMove(g.Session.App.Screen.CanvasToPixel(new Vector2(centre.X, centre.Y)));
         g.Driver.Run(0.2);
+    }
+
+    private static readonly string[] ClipStyles =
+    [
+        StyleNames.CoinChange, StyleNames.FreeCoins, StyleNames.Win, StyleNames.Lose, StyleNames.AchievementShine, StyleNames.PrizeCelebration,
+    ];
+
+    /// <summary>Each of the skin's clips in a row, stopped at moments through each of its sequences.</summary>
+    private static void Clips(Gallery g)
+    {
+        const float Row = 196, Cell = 172, Column = 262;
+        var players = new List<(UIClipAnimation Clip, double Frame)>();
+        for (var row = 0; row < ClipStyles.Length; row++)
+        {
+            var top = 600 - 12 - Row * row;
+            var name = UIBuild.Rect(g.Canvas, ClipStyles[row], new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 1), new Vector2(-940, top), new Vector2(330, Row));
+            UIBuild.Label(name, StyleNames.Heading, ClipStyles[row], Alignment.MiddleLeft);
+            var style = UIBuild.Styles.Clip(ClipStyles[row])!;
+            var moments = style._markers.SelectMany(m => new[] { (m, 0.3), (m, 0.65), (m, 1.0) }).ToArray();
+            for (var i = 0; i < moments.Length; i++)
+            {
+                var (marker, along) = moments[i];
+                var x = -600 + Column * i;
+                var cell = UIBuild.Rect(g.Canvas, $"{marker} {along}", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 1), new Vector2(x, top), new Vector2(Cell, Cell - 20));
+                UIBuild.Image(cell, StyleNames.Panel);
+                var clip = UIBuild.Clip(UIBuild.Stretched(cell, "Clip", 6), ClipStyles[row], marker);
+                players.Add((clip, along));
+                var caption = UIBuild.Rect(cell, "Caption", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(80, 26));
+                UIBuild.Label(caption, StyleNames.Small, $"{marker} {along:0.##}").Wrap = false;
+            }
+        }
+
+        g.Driver.Frame();
+        foreach (var (clip, along) in players)
+        {
+            var (from, to) = clip.clip!.Range;
+            clip.clip.GoToFrame(from + (to - from) * along - (along >= 1 ? 0.01 : 0));
+        }
+
+        g.Driver.Frame();
     }
 
     private static UIButton Button(Node c, string name, string style, string captionStyle, LKeys key, Vector2 position)

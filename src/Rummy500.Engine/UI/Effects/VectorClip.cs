@@ -7,12 +7,17 @@ namespace Rummy500.Engine.UI.Effects;
 /// from one marker to the end of another, once or looping. Time is the App's, so a clip plays frame for frame alike
 /// on the headless host. <see cref="Completed"/> is raised when a play that does not loop reaches its end.
 /// </summary>
+/// <remarks>
+/// The stretch played last stays selected: <see cref="Select"/> chooses one without playing it, and
+/// <see cref="Resume"/>, <see cref="GoToStart"/> and <see cref="GoToEnd"/> work within it.
+/// </remarks>
 public sealed class VectorClip : Graphic
 {
     private VectorClipData? _clip;
     private double _from;
     private double _to;
     private double _frame;
+    private string? _sequence;
 
     public VectorClipData? Clip
     {
@@ -21,6 +26,7 @@ public sealed class VectorClip : Graphic
         {
             _clip = value;
             IsPlaying = false;
+            _sequence = null;
             _from = value?.InPoint ?? 0;
             _to = value?.OutPoint ?? 0;
             _frame = _from;
@@ -39,7 +45,7 @@ public sealed class VectorClip : Graphic
     /// <summary>Playback speed; 1 is the clip's own.</summary>
     public float Speed { get; set; } = 1;
 
-    /// <summary>Starts the whole clip whenever the node is shown.</summary>
+    /// <summary>Starts the selected stretch (at first the whole clip) whenever the node is shown.</summary>
     public bool PlayOnEnable { get; set; }
 
     public bool IsPlaying { get; private set; }
@@ -47,21 +53,66 @@ public sealed class VectorClip : Graphic
     /// <summary>The frame shown now.</summary>
     public double Frame => _frame;
 
+    /// <summary>The marker whose stretch is selected; null for the whole clip or a stretch between two markers.</summary>
+    public string? Sequence => _sequence;
+
+    /// <summary>The first and last frames of the selected stretch.</summary>
+    public (double From, double To) Range => (_from, _to);
+
     public event Action? Completed;
 
     /// <summary>Plays the whole clip from its start.</summary>
-    public void Play() => PlayRange(_clip?.InPoint ?? 0, _clip?.OutPoint ?? 0);
+    public void Play()
+    {
+        _sequence = null;
+        PlayRange(_clip?.InPoint ?? 0, _clip?.OutPoint ?? 0);
+    }
 
     /// <summary>Plays one named marker's stretch; false when the clip has no such marker.</summary>
     public bool Play(string marker)
+    {
+        if (!Select(marker))
+        {
+            return false;
+        }
+
+        PlayRange(_from, _to);
+        return true;
+    }
+
+    /// <summary>
+    /// Selects one named marker's stretch and shows its first frame, without playing; false, and nothing changed,
+    /// when the clip has no such marker.
+    /// </summary>
+    public bool Select(string marker)
     {
         if (_clip?.Marker(marker) is not { } m)
         {
             return false;
         }
 
-        PlayRange(m.Start, m.End);
+        _sequence = marker;
+        _from = m.Start;
+        _to = Math.Max(m.Start, m.End);
+        GoToFrame(_from);
         return true;
+    }
+
+    /// <summary>Plays the selected stretch on from the frame shown, or from its start when it stands at its end.</summary>
+    public void Resume()
+    {
+        if (_clip == null)
+        {
+            return;
+        }
+
+        if (_frame < _from || _frame >= _to)
+        {
+            _frame = _from;
+        }
+
+        IsPlaying = true;
+        SetDirty();
     }
 
     /// <summary>Plays from the start of one marker to the end of another.</summary>
@@ -72,6 +123,7 @@ public sealed class VectorClip : Graphic
             return false;
         }
 
+        _sequence = null;
         PlayRange(a.Start, b.End);
         return true;
     }
@@ -85,6 +137,8 @@ public sealed class VectorClip : Graphic
         _frame = frame;
         SetDirty();
     }
+
+    public void GoToStart() => GoToFrame(_from);
 
     public void GoToEnd() => GoToFrame(_to);
 
@@ -102,7 +156,7 @@ public sealed class VectorClip : Graphic
         base.OnEnable();
         if (PlayOnEnable)
         {
-            Play();
+            PlayRange(_from, _to);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Rummy500.Engine.UI.Layout;
 /// Children in rows of cells under fixed column widths, filled row by row. A row is as tall as its tallest cell
 /// asks, and never less than <see cref="MinRowHeight"/>. A column width of 0 or less shares out the width left over.
 /// </summary>
-public sealed class TableLayoutGroup : LayoutGroup
+public class TableLayoutGroup : LayoutGroup
 {
     private float[] _columnWidths = [100];
     private float _columnSpacing;
