@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Rummy500.Boot;
 using Rummy500.Engine.Hosting;
 using Rummy500.Engine.Services;
 using SkiaSharp;
@@ -43,7 +42,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}: {game.Error}");
         var file = Path.Combine(_home, LaunchOptions.DefaultProfile, PreferenceStore.FileName);
         using var preferences = JsonDocument.Parse(File.ReadAllBytes(file));
-        Assert.Equal("Robin", preferences.RootElement.GetProperty(BootScreen.PlayerNameKey).GetString());
+        Assert.Equal("Robin", preferences.RootElement.GetProperty(nameof(Rummy500.Core.PlayerPreference.playerName)).GetString());
     }
 
     /// <summary>How each picture is drawn: OpenGL, software by choice, and software because the driver offers too old an OpenGL.</summary>
@@ -65,14 +64,16 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
-        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the name window", ShowLimit);
+        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)) && WhitePixels(s, screen.Y + (int)places.TitleBand.Y) > 40,
+            "the name window with its title", ShowLimit);
         Save(shot, drawing);
 
-        var corner = shot.GetPixel(screen.X + 4, screen.Y + 4);
-        var middle = shot.GetPixel(screen.X + screen.Width / 2, screen.Y + screen.Height / 2);
-        Assert.True(BootPlaces.IsFelt(corner) && BootPlaces.IsFelt(middle), $"No felt: corner {corner}, middle {middle}.");
-        Assert.True(middle.Green > corner.Green + 20, "The felt is not lighter in the middle.");
-        Assert.True(WhiteRun(shot, screen.Y + (int)places.TitleBand.Y) > 20, "The title is not drawn.");
+        // The felt shows round the window, dimmed by its cover, and is lighter towards the middle.
+        var corner = shot.GetPixel(screen.X + screen.Width / 64, screen.Y + screen.Height / 2);
+        var side = shot.GetPixel(screen.X + screen.Width / 8, screen.Y + screen.Height / 2);
+        Assert.True(BootPlaces.IsDimFelt(corner) && BootPlaces.IsDimFelt(side), $"No felt: corner {corner}, side {side}.");
+        Assert.True(side.Green > corner.Green, $"The felt is not lighter towards the middle: corner {corner}, side {side}.");
+        Assert.True(WhitePixels(shot, screen.Y + (int)places.TitleBand.Y) > 40, "The title is not drawn.");
         if (drawing != "opengl")
         {
             Assert.Contains("without OpenGL", game.Error);
@@ -82,18 +83,17 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(game.WaitForExit(ExitLimit));
     }
 
-    /// <summary>The longest run of near-white pixels along a row: the strokes of the title's letters.</summary>
-    private static int WhiteRun(SKBitmap shot, int row)
+    /// <summary>How many near-white pixels a row holds: the strokes of the title's letters crossing it.</summary>
+    private static int WhitePixels(SKBitmap shot, int row)
     {
-        int best = 0, run = 0;
+        var count = 0;
         for (var x = 0; x < shot.Width; x++)
         {
             var c = shot.GetPixel(x, row);
-            run = c.Red > 235 && c.Green > 235 && c.Blue > 235 ? run + 1 : 0;
-            best = Math.Max(best, run);
+            count += c.Red > 235 && c.Green > 235 && c.Blue > 235 ? 1 : 0;
         }
 
-        return best;
+        return count;
     }
 
     private static void Save(SKBitmap shot, string name)

@@ -60,31 +60,35 @@ internal sealed class ScreenProbe(string display)
     public void RequestClose() => X11.RequestClose(display, Window);
 }
 
-/// <summary>Where the boot scene's controls are on a window of a given pixel size, read off the scene itself.</summary>
+/// <summary>Where the guest-name window's controls are on a window of a given pixel size, read off the scene itself.</summary>
 internal sealed record BootPlaces(Vector2 NameField, Vector2 OkButtonFace, Vector2 TitleBand)
 {
     public static BootPlaces For(int pixelWidth, int pixelHeight)
     {
         using var app = new App(new HeadlessHost(), seed: 1) { ThrowOnHookException = true };
+        using var scope = app.Enter();
         app.Screen.Resize(pixelWidth, pixelHeight);
         GameRoot.Install(app);
         var driver = new HeadlessDriver(app);
-        var boot = app.Scenes.AllComponents().OfType<BootScreen>().Single();
-        Assert.True(driver.RunUntil(() => boot.IsAsking && app.Tweens.ActiveCount == 0, limitSeconds: 10));
+        Node? Find(string name) => app.Scenes.RootsInDrawOrder().SelectMany(r => r.Descendants()).FirstOrDefault(n => n.Name == name && n.ActiveInHierarchy);
+        Assert.True(driver.RunUntil(() => Find("GuestLoginWindow") != null && !Rummy500.Core.Game.tweeningUI && app.Tweens.ActiveCount == 0, limitSeconds: 10));
+        var window = Find("GuestLoginWindow")!;
         Vector2 Pixel(Node node, Vector2 offset)
         {
             var centre = node.TransformPoint(node.Rect.Center + offset);
             return app.Screen.CanvasToPixel(new Vector2(centre.X, centre.Y));
         }
 
-        // Left of the button's middle, where its face shows between the edge and the label.
-        var okWidth = boot.View.OkButton.Node.Size.X;
-        var rummy = boot.View.Title.Find("Rummy")!;
-        return new BootPlaces(Pixel(boot.View.NameField.Node, Vector2.Zero), Pixel(boot.View.OkButton.Node, new Vector2(-okWidth * 0.34f, 0)),
-            Pixel(rummy, Vector2.Zero));
+        // Left of the button's middle, where its face shows between the edge and the caption.
+        var submit = window.Find("Panel/Content/Submit")!;
+        return new BootPlaces(Pixel(window.Find("Panel/Content/Name")!, Vector2.Zero), Pixel(submit, new Vector2(-submit.Size.X * 0.40f, 0)),
+            Pixel(window.Find("Panel/Title")!, Vector2.Zero));
     }
 
     public static bool IsButtonGold(SKColor c) => c.Red > 220 && c.Green is > 140 and < 235 && c.Blue < 130;
 
     public static bool IsFelt(SKColor c) => c.Green > c.Red + 20 && c.Blue > c.Red && c.Red < 60;
+
+    /// <summary>Felt under a window's dark cover: still blue-green, only darker.</summary>
+    public static bool IsDimFelt(SKColor c) => c.Green > c.Red + 8 && c.Blue > c.Red && c.Red < 40;
 }

@@ -87,6 +87,9 @@ public sealed class ShotSession : IDisposable
         App.Screen.Resize(settings.Width, settings.Height);
         if (settings.Language != null)
         {
+            // Past the first-launch wipe, with the language chosen, as for a player who picked it.
+            App.Preferences.SetInt(Rummy500.Core.PlayerPreference.FirstLaunchKey, 1);
+            App.Preferences.SetInt(nameof(Rummy500.Core.PlayerPreference.defaultLangSelected), 1);
             App.Preferences.SetString(ShotsCommand.LanguageKey, settings.Language);
         }
 

@@ -1,4 +1,9 @@
+using Rummy500.Core;
 using Rummy500.Engine.Core;
+using Rummy500.Screens.Boot;
+using Rummy500.Screens.InGame;
+using Rummy500.Screens.Menu;
+using Rummy500.Table.View;
 
 namespace Rummy500.Boot;
 
@@ -16,6 +21,9 @@ public static class GameRoot
         }
 
         app.Scenes.Register(BootScene, BootSceneBuilder.Build);
+        app.Scenes.Register(Game.INTROSCENENAME, MenuView.Build);
+        app.Scenes.Register(Game.GAMESCENENAME, scene => TableBuilder.Build(scene));
+        app.Scenes.Register(Game.GAMESCENEHUDNAME, HudView.Build);
         app.Scenes.LoadNow(BootScene);
     }
 }

@@ -58,6 +58,18 @@ public sealed class BackendManager
 
     private bool LoggedIn { get; set; }
 
+    /// <summary>
+    /// Whether a client for the game's server is in this run. None is yet, so every build keeps everything on
+    /// this machine; the server's client sets it, and tests of the server build do.
+    /// </summary>
+    public static bool hasServer
+    {
+        get => instance._hasServer;
+        set => instance._hasServer = value;
+    }
+
+    private bool _hasServer;
+
     /// <summary>Whether a login has succeeded since the game started.</summary>
     public static bool loggedInToCurrentSession => instance.LoggedIn;
 

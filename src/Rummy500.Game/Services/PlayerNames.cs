@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Rummy500.Services;
 
 /// <summary>What a display name may be, shared by the guest window and the profile editor.</summary>
-public static partial class PlayerNames
+public static class PlayerNames
 {
     public const int MinLength = 3;
     public const int MaxLength = 25;
@@ -15,17 +15,14 @@ public static partial class PlayerNames
     /// </summary>
     public static string Clean(string? name)
     {
-        var text = Spaces().Replace((name ?? "").Trim(), " ");
-        text = Spaces().Replace(NotNameCharacters().Replace(text, ""), " ").Trim();
+        var text = Regex.Replace((name ?? "").Trim(), Spaces, " ");
+        text = Regex.Replace(Regex.Replace(text, NotNameCharacters, ""), Spaces, " ").Trim();
         return text.Length > MaxLength ? text[..MaxLength].TrimEnd() : text;
     }
 
     /// <summary>A cleaned name that is long enough to be kept.</summary>
     public static bool IsLongEnough(string cleaned) => cleaned.Length >= MinLength;
 
-    [GeneratedRegex(@"\s+")]
-    private static partial Regex Spaces();
-
-    [GeneratedRegex("[^0-9a-zA-Z ]+")]
-    private static partial Regex NotNameCharacters();
+    private const string Spaces = @"\s+";
+    private const string NotNameCharacters = "[^0-9a-zA-Z ]+";
 }

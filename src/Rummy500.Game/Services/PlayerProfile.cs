@@ -185,6 +185,23 @@ public static partial class PlayerProfile
         BackendManager.GetLocalPlayerProfileImage(callback);
     }
 
+    /// <summary>
+    /// The asset path of an avatar index's picture. An index with no picture gives the first one, so that no seat
+    /// is ever left without a face.
+    /// </summary>
+    public static string? avatarPicture(int index)
+    {
+        var avatars = GameSkinData.currentGameData.guestAvatars;
+        return avatars.Length == 0 ? null : avatars[index >= 0 && index < avatars.Length ? index : 0];
+    }
+
+    /// <summary>The local player's avatar as an asset path.</summary>
+    public static void GetLocalPlayerProfileImage(Action<string?> callback) => callback(avatarPicture(PlayerPreference.avatarIndex));
+
+    /// <summary>A player's avatar as an asset path: by its index, or none when the avatar text is not one.</summary>
+    public static void GetProfileImage(string backendID, string avatarUrl, Action<string?> callback) =>
+        callback(int.TryParse(avatarUrl, out var index) && index >= 0 ? avatarPicture(index) : null);
+
     private static void StoreCount(string key, int value)
     {
         if (BuildMode.BackendReachable)

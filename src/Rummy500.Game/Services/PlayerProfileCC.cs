@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Rummy500.Services;
 
 /// <summary>
@@ -23,10 +25,10 @@ public sealed class PlayerProfileCC
         _totalCoins = totalCoins;
     }
 
-    public string playerName => _playerName;
-    public string backendID => _backendID;
-    public int avatarID => _avatarID;
-    public int totalCoins => _totalCoins;
+    [JsonIgnore] public string playerName { get => _playerName; init => _playerName = value; }
+    [JsonIgnore] public string backendID { get => _backendID; init => _backendID = value; }
+    [JsonIgnore] public int avatarID { get => _avatarID; init => _avatarID = value; }
+    [JsonIgnore] public int totalCoins { get => _totalCoins; init => _totalCoins = value; }
 
     public void UpdatePlayerName(string name) => _playerName = name;
 

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Rummy500.Core;
+using Rummy500.Engine.Core;
+using Rummy500.Engine.Scenes;
+using Rummy500.Services;
+using Rummy500.UI;
+
+namespace Rummy500.Screens.Boot;
+
+/// <summary>Builds the boot scene: the felt and the logo, and the managers that last for the whole run.</summary>
+public static class BootSceneBuilder
+{
+    public static readonly Vector2 LogoSize = new(620, 638);
+
+    public static void Build(Scene scene)
+    {
+        var canvas = scene.AddCanvas("Canvas");
+        canvas.AddComponent<UIBootScene>();
+        UIBuild.Image(UIBuild.Stretched(canvas, "Felt"), StyleNames.Felt);
+        UIBuild.Icon(UIBuild.Centered(canvas, "Logo", Vector2.Zero, LogoSize), "pictures/logo.svg");
+
+        // In this order: the store's first-launch check, then the launch count, then the sound that reads the
+        // store's switches.
+        var managers = scene.AddRoot(new Node("GameManager"));
+        managers.AddComponent<PlayerPreference>();
+        managers.AddComponent<GameManager>();
+        managers.AddComponent<SoundManager>();
+    }
+}

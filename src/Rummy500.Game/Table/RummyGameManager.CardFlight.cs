@@ -1,0 +1,174 @@
+using System.Numerics;
+using Rummy500.Cards;
+using Rummy500.Core;
+using Rummy500.Engine.Core;
+using Rummy500.Engine.Rendering;
+using Rummy500.Engine.Tweening;
+using Rummy500.Engine.UI.Text;
+using Rummy500.Engine.UI.Widgets;
+using Rummy500.Players;
+using Rummy500.Services;
+
+namespace Rummy500.Table;
+
+// Every card that joins a meld comes through here: it turns face up, takes the colour of the seat that laid it,
+// flies to its place in the meld and leaves its owner's hand.
+public sealed partial class RummyGameManager
+{
+    public void moveCardToMeld(Node? cardObject, Meld meld, RummyPlayer seat, Vector3 target, float scale, float duration, float depth,
+        Action<bool>? onComplete, bool maskOn, bool dontMoveToTargetPos, bool isAlreadyMelded, bool atBegining, bool atEnd)
+    {
+        var card = cardOf(cardObject);
+        if (card == null || meld.meldObject == null)
+        {
+            return;
+        }
+
+        var local = isLocalPlayer(seat);
+        cardObject!.LocalEulerAngles = Vector3.Zero;
+        card.mPlayLocation = target;
+        card.mIsMeldedCard = true;
+        card.setFaceVisible();
+        card.highlightCard(true);
+        cardObject.SetParent(seat.mSeatPosition);
+        if (card.joker && !local)
+        {
+            cardObject.LocalPosition = new Vector3(seat.localPosition.X, seat.localPosition.Y, 0);
+            cardObject.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        }
+
+        if (card.playerMeldID == 0)
+        {
+            card.playerMeldID = seat.mID;
+        }
+
+        setCardColor(seat, cardObject, false, false);
+        moveCard(cardObject, meld.meldObject, target, scale, duration, onComplete, maskOn, dontMoveToTargetPos, local, false, atBegining, atEnd);
+        meld.addCard(card);
+        if (card.joker)
+        {
+            card.showJokerIcon();
+        }
+
+        if (seat.mCards.Contains(cardObject))
+        {
+            seat.removeCardFromPlayer(cardObject);
+        }
+
+        updatePlayerCardCount(seat);
+    }
+
+    public void moveCard(Node? cardObject, Node target, Vector3 position, float scale, float duration, Action<bool>? onComplete, bool maskOn,
+        bool dontMoveToTargetPos, bool isLocal, bool isAlreadyMelded, bool atBegining, bool atEnd)
+    {
+        var card = cardOf(cardObject);
+        if (card == null)
+        {
+            return;
+        }
+
+        card.state = false;
+        card.mSelected = false;
+        cardObject!.SetParent(target);
+        var scaleTime = duration == 0 ? 0f : 0.6f;
+        var delay = duration == 0 || isLocal && mPlayerMeldArea is not { ActiveSelf: true } ? 0 : isLocal ? 0.1f : 0.3f;
+        var to = new Vector3(scale, scale, 1);
+
+        // Reads the scale time when it starts, so a flight that shortens it shortens this one too.
+        Invoke(() =>
+        {
+            if (cardObject.Exists())
+            {
+                cardObject.ScaleTo(to, scaleTime);
+            }
+        }, delay);
+
+        if (dontMoveToTargetPos)
+        {
+            if (mPlayerMeldArea is { ActiveSelf: true })
+            {
+                onComplete?.Invoke(maskOn);
+            }
+
+            return;
+        }
+
+        setMaskOffBeforeCardMove();
+        if (scaleTime != 0)
+        {
+            scaleTime = 0.3f;
+        }
+
+        cardObject.ScaleTo(to, scaleTime);
+        if (atBegining || atEnd)
+        {
+            playSound(AudioClips.Hit);
+        }
+
+        cardObject.MoveLocal(position, duration).OnComplete(() => onComplete?.Invoke(maskOn));
+        Invoke(() =>
+        {
+            if (cardObject.Exists())
+            {
+                cardObject.SetActive(true);
+            }
+        }, 0.1);
+    }
+
+    public void moveCardDup(Node? cardObject, Node target, Vector3 position, float scale, Action<bool>? onComplete, bool maskOn)
+    {
+        var card = cardOf(cardObject);
+        if (card == null)
+        {
+            return;
+        }
+
+        card.state = false;
+        card.mSelected = false;
+        cardObject!.SetParent(target);
+        cardObject.LocalScale = new Vector3(scale, scale, 1);
+        cardObject.SetActive(true);
+        cardObject.MoveLocal(position, mCardMoveDuration).OnComplete(() => onComplete?.Invoke(maskOn));
+    }
+
+    /// <summary>Tints the band along a card's foot with the colour of the seat that laid it.</summary>
+    public void setCardColor(RummyPlayer seat, Node? cardObject, bool isDuplicate, bool onReset)
+    {
+        var card = cardOf(cardObject);
+        if (card == null)
+        {
+            return;
+        }
+
+        card.showOwnerColor(onReset ? assignCardColorOnReset(card) : assignCardColor(seat, card, isDuplicate));
+    }
+
+    public Color assignCardColor(RummyPlayer seat, Card card, bool isDuplicate)
+    {
+        if (isOffline)
+        {
+            return getCardColor(isDuplicate ? card.playerMeldID : seat.mID);
+        }
+
+        return isDuplicate ? getPlayer(card.playerMeldID)?.mColor ?? seat.mColor : seat.mColor;
+    }
+
+    public Color assignCardColorOnReset(Card card) => getPlayer(card.playerMeldID)?.mColor ?? Color.Clear;
+
+    /// <summary>Clears the meld areas' masks so that cards flying into them are not cut off.</summary>
+    public void setMaskOffBeforeCardMove()
+    {
+        if (mHighlightedMeldArea is not { ActiveSelf: true })
+        {
+            setMeldAreaImageColor(mMeldAreaMaskImage, 0);
+            return;
+        }
+
+        if (mDupMeldAreaMask != null)
+        {
+            mDupMeldAreaMask.Enabled = false;
+        }
+
+        setMeldAreaImageColor(mDupMeldAreaMaskImage, 0);
+    }
+}

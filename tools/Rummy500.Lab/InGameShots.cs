@@ -1,0 +1,78 @@
+using Rummy500.Core;
+using Rummy500.Table;
+using static Rummy500.Lab.ShotSteps;
+
+namespace Rummy500.Lab;
+
+/// <summary>The table under its display at two, three and four seats, the pause screen, and the results.</summary>
+public static class InGameShots
+{
+    public static readonly IReadOnlyList<Shot> All =
+    [
+        new("table-2-early", s => OpenTable(s, 2)),
+        new("table-3-early", s => OpenTable(s, 3)),
+        new("table-4-early", s => OpenTable(s, 4)),
+        new("pause", s =>
+        {
+            OpenTable(s, 4);
+            Click(s, "GameplayScreen/Pause");
+            s.Driver.Run(1);
+        }),
+        new("results-round", s =>
+        {
+            OpenTable(s, 4);
+            Declare(s, localTotal: 0);
+        }),
+        new("results-game-won", s =>
+        {
+            OpenTable(s, 3);
+            Declare(s, localTotal: 560);
+        }),
+        new("results-game-lost", s =>
+        {
+            OpenTable(s, 2);
+            Declare(s, localTotal: 0, otherTotal: 540);
+        }),
+    ];
+
+    /// <summary>From a new player's menu to a dealt table of the given seats.</summary>
+    public static void OpenTable(ShotSession s, int seats)
+    {
+        MenuShots.OpenMenu(s);
+        Click(s, "MainMenuScreen/OfflineGame");
+        Settle(s);
+        Click(s, $"PlayerSetupWindow/Panel/Content/Seats{seats}/Face");
+        Click(s, "PlayerSetupWindow/Panel/Content/Play");
+        if (!s.Driver.RunUntil(() => Dealt(s), SettleLimit))
+        {
+            throw new InvalidOperationException("The table never dealt.");
+        }
+
+        // The table never stands still (the turn's glow breathes), so it gets a fixed while to lay its cards.
+        s.Driver.Run(1.5);
+    }
+
+    private static bool Dealt(ShotSession s)
+    {
+        using var _ = s.App.Enter();
+        return RummyGameManager.mInstance is { mCurrentGameState: RummyGameState.GameOn };
+    }
+
+    /// <summary>The local seat declares at once with the given totals carried in; the result comes up.</summary>
+    private static void Declare(ShotSession s, int localTotal, int otherTotal = 0)
+    {
+        using (s.App.Enter())
+        {
+            var table = RummyGameManager.mInstance!;
+            foreach (var seat in table.mPlayers)
+            {
+                seat.mSeriesPoints = RummyGameManager.isLocalPlayer(seat) ? localTotal : otherTotal;
+            }
+
+            table.onPlayerDeclare(table.getLocalPlayer()!.mID, false, false);
+        }
+
+        WaitFor(s, "GameOverScreen/Countdown");
+        s.Driver.Run(1.5);
+    }
+}
