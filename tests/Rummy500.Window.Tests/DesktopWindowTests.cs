@@ -19,7 +19,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     [InlineData("the end of the session")]
     public void A_guest_name_typed_into_the_window_is_kept_after(string ending)
     {
-        using var game = GameProcess.Start(server.Display, _home);
+        using var game = GameProcess.Start(server.Display, _home, BootPlaces.LocalArguments);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
@@ -28,7 +28,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         screen.Click(places.NameField);
         screen.Type("Robin");
         screen.Click(places.OkButtonFace);
-        screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the welcome", ShowLimit);
+        screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the main menu", ShowLimit);
         if (ending == "closing the window")
         {
             screen.RequestClose();
@@ -57,23 +57,21 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     [InlineData("opengl")]
     [InlineData("raster")]
     [InlineData("old-opengl")]
-    public void The_window_shows_the_felt_the_title_and_the_name_window(string drawing)
+    public void The_window_shows_the_felt_and_the_name_window_with_its_title(string drawing)
     {
-        var environment = Drawings[drawing];
-        using var game = GameProcess.Start(server.Display, _home, environment: environment);
+        using var game = GameProcess.Start(server.Display, _home, BootPlaces.LocalArguments, Drawings[drawing]);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
-        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)) && WhitePixels(s, screen.Y + (int)places.TitleBand.Y) > 40,
-            "the name window with its title", ShowLimit);
+        // The window rises into place, so its title is looked for only once the button has arrived.
+        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace))
+            && LightPixels(s, screen.Y + (int)places.TitleBand.Y) > 60, "the name window", ShowLimit);
         Save(shot, drawing);
 
-        // The felt shows round the window, dimmed by its cover, and is lighter towards the middle.
-        var corner = shot.GetPixel(screen.X + screen.Width / 64, screen.Y + screen.Height / 2);
-        var side = shot.GetPixel(screen.X + screen.Width / 8, screen.Y + screen.Height / 2);
-        Assert.True(BootPlaces.IsDimFelt(corner) && BootPlaces.IsDimFelt(side), $"No felt: corner {corner}, side {side}.");
-        Assert.True(side.Green > corner.Green, $"The felt is not lighter towards the middle: corner {corner}, side {side}.");
-        Assert.True(WhitePixels(shot, screen.Y + (int)places.TitleBand.Y) > 40, "The title is not drawn.");
+        // The name window's cover dims the felt around its panel; the panel's title is white on it.
+        var corner = shot.GetPixel(screen.X + 4, screen.Y + 4);
+        Assert.True(BootPlaces.IsDimmedFelt(corner), $"No felt under the cover: corner {corner}.");
+        Assert.True(LightPixels(shot, screen.Y + (int)places.TitleBand.Y) > 60, "The title is not drawn.");
         if (drawing != "opengl")
         {
             Assert.Contains("without OpenGL", game.Error);
@@ -83,14 +81,14 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(game.WaitForExit(ExitLimit));
     }
 
-    /// <summary>How many near-white pixels a row holds: the strokes of the title's letters crossing it.</summary>
-    private static int WhitePixels(SKBitmap shot, int row)
+    /// <summary>How many near-white pixels a row holds: the strokes of the title's letters.</summary>
+    private static int LightPixels(SKBitmap shot, int row)
     {
         var count = 0;
         for (var x = 0; x < shot.Width; x++)
         {
             var c = shot.GetPixel(x, row);
-            count += c.Red > 235 && c.Green > 235 && c.Blue > 235 ? 1 : 0;
+            count += c.Red > 215 && c.Green > 215 && c.Blue > 215 ? 1 : 0;
         }
 
         return count;

@@ -7,11 +7,10 @@ namespace Rummy500.Services;
 public static class BuildMode
 {
     /// <summary>
-    /// True when the game keeps everything on this machine: started with --local, a skin whose settings name a
-    /// local-only build, or no server to talk to.
+    /// True when the game keeps everything on this machine: started with --local, or a skin whose settings name
+    /// a local-only build.
     /// </summary>
-    public static bool IsLocalOnly =>
-        App.Current.Host.Options.Local || GameSkinData.currentGameData.gameMode != 0 || !BackendManager.hasServer;
+    public static bool IsLocalOnly => App.Current.Host.Options.Local || GameSkinData.currentGameData.gameMode != 0;
 
     /// <summary>True when the server's services may be asked now: a server build with a network.</summary>
     public static bool BackendReachable => !IsLocalOnly && App.Current.Device.IsInternetReachable;

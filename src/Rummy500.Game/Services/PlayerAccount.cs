@@ -28,7 +28,7 @@ public static class PlayerAccount
     {
         public bool loggedInToCurrentSession => BackendManager.loggedInToCurrentSession;
 
-        public string? GetUserData(string key) => BackendManager.GetUserData(key);
+        public string? GetUserData(string key) => BackendManager.GetLocalPlayerTitleDataValue(key);
 
         public void UpdateUserData(string key, string value) => BackendManager.UpdateUserData(key, value);
     }

@@ -18,11 +18,6 @@ internal sealed class GameFlow : IDisposable
         Host = new HeadlessHost(Files) { Options = new LaunchOptions { Local = localOnly, Skin = skin } };
         App = new App(Host, seed: 7) { ThrowOnHookException = true };
         _scope = App.Enter();
-        if (!localOnly)
-        {
-            Rummy500.Services.BackendManager.hasServer = true;
-        }
-
         App.Screen.Resize(width, height);
         GameRoot.Install(App);
         Driver = new HeadlessDriver(App);

@@ -17,7 +17,8 @@ public sealed partial class GameSceneUIController
     public const float ResultPanelDelay = 0.2f;
     public const int ResultNameLength = 6;
 
-    public static readonly ImmutableArray<string> WinGameAchievements = ["win1game", "win5games", "win10games", "win15games", "win20games", "win25games", "win50games"];
+    public static readonly ImmutableArray<AchievementID> WinGameAchievements =
+        [AchievementID.win1game, AchievementID.win5games, AchievementID.win10games, AchievementID.win15games, AchievementID.win20games, AchievementID.win25games, AchievementID.win50games];
 
     public Node? youWonScreen;
     public Node? youLostScreen;
@@ -114,7 +115,7 @@ public sealed partial class GameSceneUIController
     {
         foreach (var id in WinGameAchievements)
         {
-            BackendManager.IncrementAchievement(id, 1);
+            AchievementsHandler.IncrementAchievement(id, 1);
         }
     }
 

@@ -27,7 +27,8 @@ public sealed partial class GameSceneUIController : UIController
     public const float CountSeconds = 1;
     public const float CountDelay = 0.1f;
 
-    public static readonly ImmutableArray<string> PlayGameAchievements = ["play1game", "play5games", "play10games", "play15games", "play20games", "play25games", "play50games"];
+    public static readonly ImmutableArray<AchievementID> PlayGameAchievements =
+        [AchievementID.play1game, AchievementID.play5games, AchievementID.play10games, AchievementID.play15games, AchievementID.play20games, AchievementID.play25games, AchievementID.play50games];
 
     public Label? _gamePlayScreenCoinsLabel;
     public Label? _betAmount;
@@ -182,7 +183,7 @@ public sealed partial class GameSceneUIController : UIController
         PlayerProfile.UpdatePlayerXP(PlayedGameXP, true);
         foreach (var id in PlayGameAchievements)
         {
-            BackendManager.IncrementAchievement(id, 1);
+            AchievementsHandler.IncrementAchievement(id, 1);
         }
     }
 
