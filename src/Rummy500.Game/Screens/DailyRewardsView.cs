@@ -18,6 +18,9 @@ public static class DailyRewardsView
     public static readonly Vector2 CellSize = new(182, 286);
     public const float CellGap = 16;
 
+    /// <summary>The sequence of the skin's prize clip that plays behind a prize.</summary>
+    public const string PrizeCelebrationSequence = "celebrate";
+
     public sealed record View(UIWindow Window, DailyRewardsInterface Driver, DailyRewards Calendar);
 
     /// <summary>Builds the window under the canvas; the calendar is the App's kept one, made on first use.</summary>
@@ -130,9 +133,7 @@ public static class DailyRewardsView
         var card = UIBuild.Stretched(panel, "Prize");
         Fill(card, Gradient.Vertical(PanelTop, PanelBottom), 44, raycast: true);
         var burst = UIBuild.Centered(card, "Celebration", new Vector2(0, 90), new Vector2(640, 640));
-        var clip = burst.AddComponent<VectorClip>();
-        clip.Path = CelebrationClip.Path;
-        clip.PlayOnEnable = true;
+        UIBuild.Clip(burst, StyleNames.PrizeCelebration, PrizeCelebrationSequence, playOnEnable: true);
         Picture(card, "Bag", "pictures/rewards/coin-bag.svg", new Vector2(0, 110), new Vector2(280, 280));
         text = Text(card, "Text", "", 64, FontWeight.Black, Gold, new Vector2(0, -120), new Vector2(1200, 90));
         text.ShadowColor = Shade.WithAlpha(0.5f);

@@ -48,8 +48,7 @@ public static class FortuneWheelView
         var pointer = UIBuild.Centered(stand, "Pointer", new Vector2(0, WheelSize / 2 - 18), new Vector2(96, 128));
         UIBuild.Icon(pointer, "pictures/wheel/wheel-pointer.svg");
         var celebration = UIBuild.Centered(stand, "Celebration", Vector2.Zero, new Vector2(820, 820));
-        var clip = celebration.AddComponent<VectorClip>();
-        clip.Path = CelebrationClip.Path;
+        var clip = UIBuild.Clip(celebration, StyleNames.PrizeCelebration, DailyRewardsView.PrizeCelebrationSequence).clip!;
         celebration.SetActive(false);
         clip.Completed += () => celebration.SetActive(false);
 
