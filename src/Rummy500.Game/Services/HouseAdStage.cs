@@ -7,7 +7,7 @@ namespace Rummy500.Services;
 /// <summary>
 /// Where the house adverts appear: a canvas above every scene, kept for the run, with a strip for the banner at
 /// the bottom and one full-screen advert at a time. A rewarded advert runs <see cref="RewardSeconds"/> before it
-/// pays; any advert closes with its button or Escape.
+/// pays; any advert closes with its button or Escape, which the scene below then does not see.
 /// </summary>
 public sealed class HouseAdStage : Component
 {
@@ -101,11 +101,25 @@ public sealed class HouseAdStage : Component
                 earned();
             }
         }
+    }
 
-        if (App.Input.GetKeyDown(Key.Escape))
+    protected override void OnEnable() => App.Input.KeyPressed += OnKeyPressed;
+
+    protected override void OnDisable() => App.Input.KeyPressed -= OnKeyPressed;
+
+    /// <summary>
+    /// Escape belongs to the advert while one is up: it closes the advert and nothing else, so the scene below
+    /// neither pauses nor asks to quit. The consent form needs an answer, so Escape does nothing there.
+    /// </summary>
+    private void OnKeyPressed(Key key, KeyModifiers modifiers)
+    {
+        if (key != Key.Escape || _current == null && _view?.ConsentShowing != true)
         {
-            Close();
+            return;
         }
+
+        App.Input.ConsumeKeyDown(key);
+        Close();
     }
 
     /// <summary>Closes the advert on show; a rewarded one closed early pays nothing.</summary>
