@@ -91,6 +91,27 @@ public static class ScreenKit
         return title;
     }
 
+    /// <summary>A one-line text field on a dark rounded well, with its caption above it.</summary>
+    public static Engine.UI.Widgets.TextInput Field(Node parent, string name, string caption, string placeholder, Vector2 position, Vector2 size, int limit)
+    {
+        Text(parent, name + "Caption", caption, 32, FontWeight.ExtraBold, Mist, position + new Vector2(0, size.Y / 2 + 30), new Vector2(size.X, 44),
+            Alignment.MiddleLeft);
+        var box = UIBuild.Centered(parent, name, position, size);
+        var well = box.AddComponent<RoundedPanel>();
+        well.CornerRadius = 26;
+        well.Color = Color.FromHtml("#03161c").WithAlpha(0.6f);
+        well.BorderColor = Glow.WithAlpha(0.35f);
+        well.BorderWidth = 3;
+        var field = UIBuild.Stretched(box, "Field", 6).AddComponent(new Engine.UI.Widgets.TextInput
+        {
+            Placeholder = placeholder,
+            FontSize = 40,
+            TextPadding = 26,
+            CharacterLimit = limit,
+        });
+        return field;
+    }
+
     public static Image Picture(Node parent, string name, string path, Vector2 position, Vector2 size)
     {
         var node = UIBuild.Centered(parent, name, position, size);

@@ -25,5 +25,8 @@ public static class BootSceneBuilder
         managers.AddComponent<PlayerPreference>();
         managers.AddComponent<GameManager>();
         managers.AddComponent<SoundManager>();
+
+        // The testers' log reporter keeps lines from the very start, and F9 opens it on any scene.
+        SendLogsController.Ensure(Engine.Core.App.Current);
     }
 }
