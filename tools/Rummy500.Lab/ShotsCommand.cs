@@ -82,7 +82,8 @@ public sealed class ShotSession : IDisposable
 
     public ShotSession(ShotSettings settings)
     {
-        Host = new HeadlessHost(new MemoryFileStore()) { Options = new LaunchOptions { Skin = settings.Skin } };
+        // The build that keeps everything on this machine needs no server; shots that need one start their own.
+        Host = new HeadlessHost(new MemoryFileStore()) { Options = new LaunchOptions { Skin = settings.Skin, Local = true } };
         App = new App(Host, Seed) { ThrowOnHookException = true };
         App.Screen.Resize(settings.Width, settings.Height);
         if (settings.Language != null)
@@ -94,6 +95,9 @@ public sealed class ShotSession : IDisposable
         }
 
         GameStartup.Install(App);
+        // After the first launch's fresh start: the advert question is answered, so that it stands over no
+        // picture but its own.
+        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
         Driver = new HeadlessDriver(App);
     }
 

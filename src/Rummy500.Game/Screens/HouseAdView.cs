@@ -17,6 +17,9 @@ namespace Rummy500.Screens;
 public sealed class HouseAdView
 {
     public static readonly Vector2 CardSize = new(1360, 820);
+
+    /// <summary>The strip the table leaves free at its bottom edge; a banner is fitted inside it, never above.</summary>
+    public static readonly Vector2 StripSize = new(466, 58);
     public static readonly Vector2 ConsentSize = new(1400, 860);
 
     /// <summary>The playing tips the adverts carry: headings and texts of the how-to-play pages.</summary>
@@ -63,7 +66,7 @@ public sealed class HouseAdView
     private void BuildBanner(Node canvas)
     {
         // The strip of the table's bottom edge; it never reaches up into the hand.
-        Banner = UIBuild.Rect(canvas, "Banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(468, 60));
+        Banner = UIBuild.Rect(canvas, "Banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, StripSize);
         Fill(Banner, Gradient.Horizontal(Color.FromHtml("#0f5a5e"), Color.FromHtml("#0a3d48")), 14, raycast: true)
             .BorderColor = Glow.WithAlpha(0.3f);
         var badge = UIBuild.Rect(Banner, "Ad", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(52, 40));
@@ -135,12 +138,20 @@ public sealed class HouseAdView
 
     public void ShowBanner(AdSize size, int tip)
     {
-        Banner.SetSize(size.Width, size.Height);
+        var fitted = FitToStrip(size);
+        Banner.SetSize(fitted.X, fitted.Y);
         BannerText.Text = TipHeading(tip);
         Banner.SetActive(true);
     }
 
     public void HideBanner() => Banner.SetActive(false);
+
+    /// <summary>A banner's size shrunk, keeping its shape, until it fits the table's strip; a smaller one is kept.</summary>
+    public static Vector2 FitToStrip(AdSize size)
+    {
+        var scale = Math.Min(1, Math.Min(StripSize.X / size.Width, StripSize.Y / size.Height));
+        return new Vector2(size.Width * scale, size.Height * scale);
+    }
 
     public void ShowFullScreen(AdFormat format, int tip, float rewardSeconds)
     {

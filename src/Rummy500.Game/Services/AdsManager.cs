@@ -137,6 +137,9 @@ public sealed partial class AdsManager : Component, IAdvertDisplay, IPlacementIn
 
     public bool initialized => _didInitializeAdsManager;
 
+    /// <summary>The player's answer lets banners, interstitials and the launch advert show, not only the videos they ask for.</summary>
+    public bool allowsUnaskedAdverts => MayShowUnasked;
+
     /// <summary>A full-screen advert is up; the back key belongs to it.</summary>
     public bool showingFullScreenAd => Stage.IsShowingFullScreen;
 

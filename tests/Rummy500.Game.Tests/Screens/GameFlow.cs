@@ -45,6 +45,7 @@ internal sealed class GameFlow : IDisposable
             app.Preferences.SetInt("avatarIndex", 0);
             app.Preferences.SetInt("coins", coins);
             app.Preferences.SetInt("isSFXEnabled", 1);
+            app.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
             app.Preferences.Save();
         }
 

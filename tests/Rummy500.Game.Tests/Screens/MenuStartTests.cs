@@ -107,7 +107,7 @@ public sealed class MenuStartTests
         game.Click("MainMenuScreen/OfflineGame");
         game.Run(1);
         Assert.False(game.Shows("PlayerSetupWindow/Panel"));
-        Assert.True(game.Shows("DialogScreen/Panel/OK"));
+        Assert.True(game.Shows("DialogScreen/Panel/Yes"), "A video that pays coins is offered.");
         Assert.Equal(PlayModes.FakeMultiPlayer, Game.playMode);
     }
 

@@ -123,6 +123,7 @@ public sealed partial class GameSceneUIController : UIController
         Currency.onPlayerCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerProfile.onPlayerXPModifiedEvent += OnPlayerXPModified;
+        SubscribeAdverts();
     }
 
     protected override void OnDisable()
@@ -131,6 +132,7 @@ public sealed partial class GameSceneUIController : UIController
         Currency.onPlayerCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerProfile.onPlayerXPModifiedEvent -= OnPlayerXPModified;
+        UnsubscribeAdverts();
     }
 
     protected override void OnDestroy()

@@ -37,6 +37,7 @@ public sealed partial class IntroScreenUIController
             return;
         }
 
+        PlayCoinChange(previous, current);
         var label = mainMenuCoinsLabel;
         _coinCount?.Kill();
         _coinCount = Tween.Value(this, Math.Max(0, previous), Math.Max(0, current), CoinCountSeconds, v => label.Text = FormatCoins((int)v))
