@@ -1,10 +1,12 @@
 using Microsoft.AspNetCore.HttpOverrides;
 using Rummy500.Protocol.Backend;
 using Rummy500.Server.Accounts;
+using Rummy500.Server.Chat;
 using Rummy500.Server.Friends;
 using Rummy500.Server.Health;
 using Rummy500.Server.Http;
 using Rummy500.Server.Leaderboards;
+using Rummy500.Server.Rooms;
 using Rummy500.Server.Storage;
 using Rummy500.Server.TitleData;
 
@@ -44,6 +46,8 @@ public static class ServerApp
         builder.Services.AddSingleton<StatisticsService>();
         builder.Services.AddSingleton<LeaderboardService>();
         builder.Services.AddSingleton<FriendsService>();
+        builder.Services.AddChat();
+        builder.Services.AddRooms(options.Rooms);
 
         var app = builder.Build();
 
@@ -70,6 +74,8 @@ public static class ServerApp
         LeaderboardEndpoints.Map(app);
         FriendsEndpoints.Map(app);
         TitleDataEndpoints.Map(app);
+        app.MapChat();
+        RoomEndpoints.Map(app);
         return app;
     }
 

@@ -1,4 +1,5 @@
 using Rummy500.Server.Http;
+using Rummy500.Server.Rooms;
 
 namespace Rummy500.Server;
 
@@ -14,6 +15,8 @@ public sealed record ServerOptions
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     public RateLimits RateLimits { get; init; } = new();
+
+    public RoomServiceOptions Rooms { get; init; } = new();
 
     /// <summary>Honour X-Forwarded-For and -Proto from a proxy on this machine, for one that ends TLS in front.</summary>
     public bool BehindProxy { get; init; }

@@ -16,9 +16,6 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
     /// <summary>How long the row takes to slide into line.</summary>
     public const float REALIGN_TIME = 0.35f;
 
-    /// <summary>The highest slot the placeholder can take by pointer position.</summary>
-    public const int LAST_SLOT = 12;
-
     private static readonly Vector2 PlaceholderSize = new(165, 208);
 
     public Node? parentToReturnTo;
@@ -55,7 +52,7 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
         placeholder.LocalPosition = Node.LocalPosition;
         Node.SetParent(row.Parent);
         Node.SetAsLastSibling();
-        placeholder.SiblingIndex = Math.Clamp(slot, 0, LAST_SLOT);
+        placeholder.SiblingIndex = Math.Clamp(slot, 0, row.Children.Count - 1);
     }
 
     public void OnDrag(PointerEventData e)
@@ -87,7 +84,8 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
             }
         }
 
-        placeholder.SiblingIndex = Math.Clamp(slot, 0, LAST_SLOT);
+        // Every slot of the row can be reached, the far end of a long hand too.
+        placeholder.SiblingIndex = Math.Clamp(slot, 0, placeholderParent.Children.Count - 1);
         realignCards();
     }
 
@@ -101,7 +99,7 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
         var gm = table;
         var local = gm?.getLocalPlayer();
         var row = parentToReturnTo;
-        var slot = placeholder?.SiblingIndex ?? LAST_SLOT;
+        var slot = placeholder?.SiblingIndex ?? int.MaxValue;
         removePlaceHolder();
         mDraggingBegun = false;
         if (gm == null || local == null || row == null || !row.Exists())

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.UI;
@@ -199,9 +200,9 @@ public static partial class PlayerProfile
     /// <summary>The local player's avatar as an asset path.</summary>
     public static void GetLocalPlayerProfileImage(Action<string?> callback) => callback(avatarPicture(PlayerPreference.avatarIndex));
 
-    /// <summary>A player's avatar as an asset path: by its index, or none when the avatar text is not one.</summary>
+    /// <summary>A player's avatar as an asset path, by its index; a text that names no avatar gives the default picture.</summary>
     public static void GetProfileImage(string backendID, string avatarUrl, Action<string?> callback) =>
-        callback(int.TryParse(avatarUrl, out var index) && index >= 0 ? avatarPicture(index) : null);
+        callback(avatarPicture(int.TryParse(avatarUrl, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) ? index : -1));
 
     private static void StoreCount(string key, int value)
     {

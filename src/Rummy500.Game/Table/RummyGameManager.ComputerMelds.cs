@@ -210,13 +210,14 @@ public sealed partial class RummyGameManager
                     continue;
                 }
 
-                var ok = player.getJokerValue(mPlayers, candidate);
+                var ok = player.getJokerValue(mPlayers, candidate, out var standIn);
                 var handJoker = RummyPlayer.getCardComponents(player.mCards).FirstOrDefault(c => c.isJoker());
                 if (!ok)
                 {
                     dropped.Add(candidate);
                 }
-                else if (handJoker != null && player.mCards.Contains(handJoker.mCardObject))
+                // The joker leaves the hand only when a stand-in took its place; a meld laid without one keeps it.
+                else if (standIn != null && handJoker != null && player.mCards.Contains(handJoker.mCardObject))
                 {
                     player.removeCardFromPlayer(handJoker.mCardObject);
                     handJoker.mCardObject.Destroy();

@@ -369,19 +369,27 @@ public sealed partial class RummyGameManager
             yield break;
         }
 
-        var card = getPlayerDiscardCard(player);
+        discardAICard(player, chooseThrow(player, () => getPlayerDiscardCard(player)));
+    }
+
+    /// <summary>
+    /// The card a computer seat throws: its choice, asked once more when that is no card or the joker. A seat must
+    /// throw something, or the game would stand still, so without an answer it throws any card it holds, a joker last.
+    /// </summary>
+    public static Node? chooseThrow(RummyPlayer player, Func<Node?> ask)
+    {
+        var card = ask();
         if (card == null || cardOf(card)?.isJoker() == true)
         {
-            card = getPlayerDiscardCard(player);
+            card = ask();
         }
 
-        // A seat must throw something, or the game would stand still: any card it holds, a joker last.
         if (card == null || !player.mCards.Contains(card))
         {
-            card = player.mCards.FirstOrDefault(o => cardOf(o) is { } c && !c.isJoker()) ?? player.mCards[0];
+            card = player.mCards.FirstOrDefault(o => cardOf(o) is { } c && !c.isJoker()) ?? player.mCards.FirstOrDefault();
         }
 
-        discardAICard(player, card);
+        return card;
     }
 
     public Node? getPlayerDiscardCard(RummyPlayer player) => player.getDiscardCard();
