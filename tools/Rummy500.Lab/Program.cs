@@ -12,6 +12,8 @@ internal static class Program
         var root = new RootCommand("Plays, photographs and measures the game.")
         {
             ShotsCommand.Create(),
+            Play.PlayCommand.Create(),
+            Bench.BenchCommand.Create(),
             SaveLoopCommand.Create(),
         };
 

@@ -17,6 +17,11 @@ public sealed partial class RummyPlayer
         found.AddRange(pickResidualUsefulDiscardsFromHand(discardedCards, MeldState.NONE, null));
         foreach (var target in meldList)
         {
+            if (!CouldTakePileCards(target, discardedCards))
+            {
+                continue;
+            }
+
             var pool = new List<Card>(discardedCards);
             pool.AddRange(target.mCards);
             found.AddRange(fetchAllDiscardsUsefulWithPlayerCards(pool, getMeldStateOfMeld(target), target, meldList));
@@ -106,6 +111,15 @@ public sealed partial class RummyPlayer
 
         return result;
     }
+
+    /// <summary>
+    /// Whether a search over the pile with a table meld's cards can find more than the search of the plain pile: only
+    /// through a pile card of the meld's face (a set), of its suit (a run), or the joker. Any other meld is skipped,
+    /// since its search finds a subset of what the plain pile gives.
+    /// </summary>
+    private static bool CouldTakePileCards(Meld target, List<Card> pile) =>
+        pile.Exists(c => Rummy.IsJokerValue(c)
+            || target.mCards.Exists(t => !Rummy.IsJokerValue(t) && (t.mFaceValue == c.mFaceValue || t.mSymbol == c.mSymbol)));
 
     private static List<Card> NotNamedIn(List<Card> cards, Meld meld) =>
         cards.FindAll(c => !meld.mCards.Exists(m => m.getName() == c.getName()));

@@ -12,10 +12,10 @@ internal sealed class GameFlow : IDisposable
 {
     private readonly App.Scope _scope;
 
-    public GameFlow(IFileStore? files = null, bool localOnly = true, int width = 1920, int height = 1200, int? skin = null)
+    public GameFlow(IFileStore? files = null, bool localOnly = true, int width = 1920, int height = 1200, int? skin = null, bool dev = false)
     {
         Files = files ?? new MemoryFileStore();
-        Host = new HeadlessHost(Files) { Options = new LaunchOptions { Local = localOnly, Skin = skin } };
+        Host = new HeadlessHost(Files) { Options = new LaunchOptions { Local = localOnly, Skin = skin, Dev = dev }, IsDevelopmentBuild = dev };
         App = new App(Host, seed: 7) { ThrowOnHookException = true };
         _scope = App.Enter();
         App.Screen.Resize(width, height);
@@ -68,10 +68,14 @@ internal sealed class GameFlow : IDisposable
     }
 
     /// <summary>From the menu of a returning player to a table under the display, over the given table.</summary>
-    public FakeTable OpenTable(int seats = 4, int stakeSteps = 0, FakeTable? table = null)
+    public FakeTable OpenTable(int seats = 4, int stakeSteps = 0, FakeTable? table = null, bool realTable = false)
     {
         table ??= new FakeTable();
-        App.Services.Set<Rummy500.Screens.InGame.IGameTable>(table);
+        if (!realTable)
+        {
+            App.Services.Set<Rummy500.Screens.InGame.IGameTable>(table);
+        }
+
         WaitFor("MainMenuScreen/OfflineGame");
         Settle();
         Click("MainMenuScreen/OfflineGame");

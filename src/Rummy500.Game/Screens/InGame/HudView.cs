@@ -41,6 +41,7 @@ public static class HudView
         hud.windows.Add(RulesView.HowToPlay(area, () => hud.HideWindow(UIWindows.HowToPlayWindow)));
         hud.windows.Add(RulesView.GameRules(area, () => hud.HideWindow(UIWindows.GameRulesWindow)));
 
+        Dev.TestPanel.Install(area);
         var dialogs = UIBuild.Stretched(area, "Dialogs");
         dialogs.AddComponent(new DialogBox { viewTemplate = DialogView.Build });
     }
@@ -143,7 +144,7 @@ public static class HudView
     private static ResultPanelView ResultPanel(Node parent, int index)
     {
         var root = Place(parent, "Panel" + index, PanelX(index, MostSeats), PanelY, PanelSize.X, PanelSize.Y);
-        root.AddComponent(new RoundedPanel { CornerRadius = 36, Color = Color.FromHtml("#123f4b"), RaycastTarget = false });
+        UIBuild.Image(root, StyleNames.DialogPanel);
         var gameWin = UIBuild.Stretched(root, "GameWin");
         gameWin.AddComponent(new RoundedPanel
         {
@@ -193,7 +194,15 @@ public static class HudView
         List<ParticleSystem> confetti = [Confetti(rain, Accent), Confetti(UIBuild.Stretched(rain, "Lit"), Lit), Confetti(UIBuild.Stretched(rain, "White"), Color.White)];
 
         var figure = Place(layer, "Banner", 960, 272, 760, 84);
-        figure.AddComponent(new RoundedPanel { CornerRadius = 48, Gradient = Gradient.Vertical("#ffd25a", "#ffa800"), EdgeColor = Color.FromHtml("#c97a00"), EdgeDepth = 8, RaycastTarget = false });
+        var deep = Accent * new Color(0.9f, 0.78f, 0.55f);
+        figure.AddComponent(new RoundedPanel
+        {
+            CornerRadius = 48,
+            Gradient = Gradient.Vertical(Accent, deep),
+            EdgeColor = deep * new Color(0.8f, 0.8f, 0.8f),
+            EdgeDepth = 8,
+            RaycastTarget = false,
+        });
         UIBuild.Icon(At(figure, "Crown", new Vector2(0, 0.5f), new Vector2(64, 4), new Vector2(84, 58)), "pictures/icons/crown.svg");
         var text = Text(figure, "Text", Middle, new Vector2(30, 4), new Vector2(620, 80), StyleNames.MainCaption, Game.GetLocTxt(LKeys.CONGRATS), 46);
         text.Wrap = false;

@@ -140,7 +140,7 @@ public static partial class MenuView
             mark.AddComponent(Ring(40, Lit, 8));
             marks.Add(mark);
             var face = UIBuild.Stretched(cell, "Face");
-            face.AddComponent(new RoundedPanel { CornerRadius = 32, Gradient = Gradient.Vertical("#2bc4a6", "#12937f"), EdgeColor = Color.FromHtml("#0c6d5e"), EdgeDepth = 8 });
+            SkinPicture.Apply(face, GameSkinData.currentGameData.assetsCollection.GetSprite(UIBuild.Styles.Button(StyleNames.OtherButton)?._spriteName ?? ""));
             var button = face.AddComponent<Button>();
             var count = Text(face, "Count", Middle, new Vector2(0, 4), SeatCellSize, StyleNames.OtherCaption, seats.ToString(System.Globalization.CultureInfo.InvariantCulture), 64);
             count.RaycastTarget = false;

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Rummy500.Cards;
+using Rummy500.Core;
+using Rummy500.Engine.Core;
+using Rummy500.Players;
+using Rummy500.Table;
+
+namespace Rummy500.Lab.Play;
+
+/// <summary>
+/// What the lab reads off a table, and its own checks of it, apart from the rules code that built it: every one of
+/// the 53 cards once, every meld a legal set or run, and the round scores.
+/// </summary>
+public static class TableAudit
+{
+    public const int DeckSize = 53;
+    public const string JokerName = "N15";
+
+    /// <summary>The stock, top first, as card names.</summary>
+    public static List<string> Stock(RummyGameManager table)
+    {
+        var stock = new List<string>();
+        if (table.mTopCard.Exists() && table.mTopCard!.GetComponent<Card>() is { } top)
+        {
+            stock.Add(top.getName());
+        }
+
+        var deck = table.mCardsDeck;
+        for (var i = deck.mDeckTopPtr; i < deck.mDeck.Count; i++)
+        {
+            stock.Add(EntryName(deck.mDeck[i]));
+        }
+
+        return stock;
+    }
+
+    public static string EntryName(string entry)
+    {
+        var v = CardValues.FromEntry(entry);
+        return CardValues.LetterOf(v.Symbol) + v.FaceValue.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A card's name as it is counted: the joker is the joker whatever card a computer seat has it stand for while
+    /// it plans a meld in its hand.
+    /// </summary>
+    public static string Name(Card card) => card.joker ? JokerName : card.getName();
+
+    public static List<string> Pile(RummyGameManager table) => [.. table.mDiscardedCards.Select(Name)];
+
+    public static List<string> Hand(RummyPlayer seat) => [.. seat.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>().Select(Name)];
+
+    public static IEnumerable<Meld> Melds(RummyGameManager table) => table.mMeldList.Where(m => m.mCards.Count > 0);
+
+    /// <summary>The census: what is missing and what is there twice, as card names; both empty when all is well.</summary>
+    public static (List<string> Missing, List<string> Doubled) Census(RummyGameManager table)
+    {
+        var seen = new List<string>();
+        seen.AddRange(Stock(table));
+        seen.AddRange(Pile(table));
+        foreach (var seat in table.mPlayers)
+        {
+            seen.AddRange(Hand(seat));
+        }
+
+        foreach (var meld in Melds(table))
+        {
+            seen.AddRange(meld.mCards.Select(Name));
+        }
+
+        var all = new List<string> { JokerName };
+        foreach (var suit in "CDHS")
+        {
+            for (var face = 1; face <= 13; face++)
+            {
+                all.Add(suit + face.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        var missing = all.Where(n => !seen.Contains(n)).ToList();
+        var doubled = seen.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        return (missing, doubled);
+    }
+
+    /// <summary>
+    /// Whether a meld is a set (three or four of one face in different suits) or a run (three or more of one suit in
+    /// a row, the ace low before the two or high after the king, never both). A card standing for the joker counts
+    /// as the card it shows; a joker that stands for nothing makes the meld illegal.
+    /// </summary>
+    public static bool IsLegal(Meld meld)
+    {
+        var cards = meld.mCards;
+        if (cards.Count < 3 || cards.Any(c => !c.joker && c.mFaceValue == CardValues.JOKER_VALUE) || cards.Count(c => c.joker) > 1)
+        {
+            return false;
+        }
+
+        var faces = cards.Select(c => c.mFaceValue).ToList();
+        var suits = cards.Select(c => c.mSymbol).ToList();
+        if (faces.Distinct().Count() == 1)
+        {
+            return cards.Count <= 4 && suits.Distinct().Count() == cards.Count;
+        }
+
+        if (suits.Distinct().Count() != 1)
+        {
+            return false;
+        }
+
+        return Consecutive(faces) || Consecutive(faces.Select(f => f == 1 ? 14 : f).ToList());
+    }
+
+    private static bool Consecutive(List<int> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        for (var i = 1; i < sorted.Count; i++)
+        {
+            if (sorted[i] != sorted[i - 1] + 1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The points a card scores: as printed from 2 to 10, 10 for a picture, 15 for an ace or the joker.</summary>
+    public static int Points(int faceValue) => faceValue switch
+    {
+        1 or CardValues.JOKER_VALUE => 15,
+        >= 11 => 10,
+        _ => faceValue,
+    };
+
+    /// <summary>The points of the cards a seat laid on the table this round, each as the card it shows.</summary>
+    public static int MeldPoints(RummyGameManager table, RummyPlayer seat) =>
+        Melds(table).SelectMany(m => m.mCards).Where(c => c.playerMeldID == seat.mID).Sum(c => Points(c.mFaceValue));
+
+    /// <summary>The points left in a seat's hand, the joker at 15.</summary>
+    public static int HandPoints(RummyPlayer seat) =>
+        seat.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>().Sum(c => Points(c.mFaceValue));
+
+    /// <summary>The round scores the table should have given: offline, an emptied hand costs the others their hand points.</summary>
+    public static int[] ExpectedRoundPoints(RummyGameManager table, bool declared)
+    {
+        var seats = table.mPlayers.Select(p => new SeatScore(MeldPoints(table, p), HandPoints(p), p.mCards.Count, p.mTimeOut)).ToList();
+        var emptied = table.mPlayers.Any(p => p.mCards.Count == 0);
+        return RoundScoring.RoundPoints(seats, offline: Game.playMode == PlayModes.Offline, isDeclared: declared, isCardEmpty: emptied);
+    }
+}
