@@ -12,6 +12,8 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
 
+    private static readonly string[] LocalBuild = ["--local"];
+
     private readonly string _home = Directory.CreateTempSubdirectory("rummy500-window-").FullName;
 
     [WindowTheory]
@@ -19,7 +21,8 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     [InlineData("the end of the session")]
     public void A_guest_name_typed_into_the_window_is_kept_after(string ending)
     {
-        using var game = GameProcess.Start(server.Display, _home, BootPlaces.LocalArguments);
+        // The build that keeps everything here asks for the name at once; the server build asks for a language first.
+        using var game = GameProcess.Start(server.Display, _home, LocalBuild);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
@@ -59,7 +62,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     [InlineData("old-opengl")]
     public void The_window_shows_the_felt_and_the_name_window_with_its_title(string drawing)
     {
-        using var game = GameProcess.Start(server.Display, _home, BootPlaces.LocalArguments, Drawings[drawing]);
+        using var game = GameProcess.Start(server.Display, _home, LocalBuild, Drawings[drawing]);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);

@@ -63,9 +63,6 @@ internal sealed class ScreenProbe(string display)
 /// <summary>Where the local build's name window and its controls are on a window of a given pixel size, read off the scene itself.</summary>
 internal sealed record BootPlaces(Vector2 NameField, Vector2 OkButtonFace, Vector2 TitleBand)
 {
-    /// <summary>The name window asks at once in the build that keeps everything on the machine.</summary>
-    public static readonly string[] LocalArguments = ["--local"];
-
     public static BootPlaces For(int pixelWidth, int pixelHeight)
     {
         var host = new HeadlessHost(new MemoryFileStore()) { Options = new LaunchOptions { Local = true } };

@@ -104,7 +104,7 @@ public sealed class SendLogs : Component
         var form = Form(AccessToken, title, DescriptionIF?.Text ?? "", snapshot.Text);
         SetSending(true);
         var controller = _slc;
-        myWC!.POST(GameServer.Url(OpenRoutes.LogDrop), form, failure =>
+        myWC!.POST(ServerAddress.Url(OpenRoutes.LogDrop), form, failure =>
         {
             if (failure != null)
             {

@@ -184,7 +184,11 @@ public sealed class AchievementsHandler : Component
         }
     }
 
-    public static void IncrementAchievement(AchievementID id, int count) => instance.Increment(id.ToString(), count);
+    public static void IncrementAchievement(AchievementID id, int count)
+    {
+        BackendManager.Note($"IncrementAchievement {id} {count}");
+        instance.Increment(id.ToString(), count);
+    }
 
     private void Increment(string id, int count)
     {

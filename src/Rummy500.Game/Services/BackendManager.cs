@@ -68,6 +68,18 @@ public sealed partial class BackendManager
 
     private string _guestName = "";
 
+    /// <summary>
+    /// Whether the game has a server in this run: the host handed in a client for it (or a test says there is
+    /// one). Without one every build keeps everything on this machine.
+    /// </summary>
+    public static bool hasServer
+    {
+        get => instance.Backend != null || instance._hasServer;
+        set => instance._hasServer = value;
+    }
+
+    private bool _hasServer;
+
     /// <summary>The server client the host handed in, or null in a run without one.</summary>
     internal IGameBackend? Backend => _app.Services.Get<IGameBackend>();
 
@@ -78,6 +90,9 @@ public sealed partial class BackendManager
     public static IReadOnlyList<string> requests => instance._requests;
 
     private readonly List<string> _requests = [];
+
+    /// <summary>Notes a change of what the server keeps that goes out later, such as an achievement's step.</summary>
+    internal static void Note(string request) => instance._requests.Add(request);
 
     /// <summary>Answers still on their way; tests wait for this to reach 0.</summary>
     public static int pendingAnswers => instance._pending;
@@ -109,13 +124,14 @@ public sealed partial class BackendManager
                 _pending--;
                 onMain(result);
             });
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void Deliver(Task<BackendResult> call, Action<BackendResult> onMain) =>
         Deliver(call.ContinueWith(t => t.IsCompletedSuccessfully
             ? new BackendResult<bool>(true, t.Result.Failure, t.Result.Code, t.Result.Message)
-            : BackendResult<bool>.Fail(BackendResult.Fail(BackendFailure.Server, "fault", "The call failed.")), TaskScheduler.Default),
+            : BackendResult<bool>.Fail(BackendResult.Fail(BackendFailure.Server, "fault", "The call failed.")),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default),
             r => onMain(r.WithoutValue()));
 
     /// <summary>A refused query still answers its caller, one frame later, so a loading screen never stays up.</summary>

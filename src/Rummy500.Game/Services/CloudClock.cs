@@ -19,7 +19,7 @@ public sealed class CloudClock
     public string timeFormat = DefaultTimeFormat;
 
     /// <summary>The clocks tried in order: the game's own server first.</summary>
-    public static List<CloudClock> DefaultList() => [new CloudClock { name = "Game server", url = GameServer.Url(ServerPath) }];
+    public static List<CloudClock> DefaultList() => [new CloudClock { name = "Game server", url = ServerAddress.Url(ServerPath) }];
 }
 
 /// <summary>The reply of a network clock; only the two time fields are read.</summary>

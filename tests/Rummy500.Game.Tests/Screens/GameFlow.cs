@@ -20,6 +20,8 @@ internal sealed class GameFlow : IDisposable
         _scope = App.Enter();
         App.Screen.Resize(width, height);
         GameRoot.Install(App);
+        // The advert question is answered, as a player past it has; tests of the question clear this.
+        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
         Driver = new HeadlessDriver(App);
     }
 
@@ -45,7 +47,6 @@ internal sealed class GameFlow : IDisposable
             app.Preferences.SetInt("avatarIndex", 0);
             app.Preferences.SetInt("coins", coins);
             app.Preferences.SetInt("isSFXEnabled", 1);
-            app.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
             app.Preferences.Save();
         }
 

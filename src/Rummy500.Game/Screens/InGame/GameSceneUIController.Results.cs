@@ -17,8 +17,6 @@ public sealed partial class GameSceneUIController
     public const float ResultPanelDelay = 0.2f;
     public const int ResultNameLength = 6;
 
-    public static readonly ImmutableArray<AchievementID> WinGameAchievements =
-        [AchievementID.win1game, AchievementID.win5games, AchievementID.win10games, AchievementID.win15games, AchievementID.win20games, AchievementID.win25games, AchievementID.win50games];
 
     public Node? youWonScreen;
     public Node? youLostScreen;
@@ -104,20 +102,10 @@ public sealed partial class GameSceneUIController
             return;
         }
 
-        PlayerProfile.AddCoins(amount);
-        PlayerProfile.gamesWon += 1;
-        BackendManager.SubmitStatistic(Game.STATS_WEEKLY_LEADERBOARD, PlayerProfile.gamesWon);
-        BackendManager.SubmitStatistic(Game.STATS_HIGHSCORE_LEADERBOARD, PlayerProfile.gamesWon);
-        incrementGameWonAchievement();
+        GameRewards.CreditWin(amount);
     }
 
-    public static void incrementGameWonAchievement()
-    {
-        foreach (var id in WinGameAchievements)
-        {
-            AchievementsHandler.IncrementAchievement(id, 1);
-        }
-    }
+    public static void incrementGameWonAchievement() => GameRewards.IncrementWinAchievements();
 
     /// <summary>Fills one panel per seat in the board's order; seats beyond the panels go without.</summary>
     public void updatePlayerPanelsOfResult(IReadOnlyList<ResultPanel> panels)

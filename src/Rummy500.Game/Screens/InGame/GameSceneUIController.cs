@@ -27,8 +27,6 @@ public sealed partial class GameSceneUIController : UIController
     public const float CountSeconds = 1;
     public const float CountDelay = 0.1f;
 
-    public static readonly ImmutableArray<AchievementID> PlayGameAchievements =
-        [AchievementID.play1game, AchievementID.play5games, AchievementID.play10games, AchievementID.play15games, AchievementID.play20games, AchievementID.play25games, AchievementID.play50games];
 
     public Label? _gamePlayScreenCoinsLabel;
     public Label? _betAmount;
@@ -181,12 +179,7 @@ public sealed partial class GameSceneUIController : UIController
     /// <summary>A played game counts once for each game scene: its experience and its play-count achievements.</summary>
     private void TriggerPlayGameAchievements()
     {
-        PlayerProfile.gamesPlayed += 1;
-        PlayerProfile.UpdatePlayerXP(PlayedGameXP, true);
-        foreach (var id in PlayGameAchievements)
-        {
-            AchievementsHandler.IncrementAchievement(id, 1);
-        }
+        GameRewards.CountPlayedGame();
     }
 
     public void changeVisibilityOfPauseButton(bool val) => _pauseButton?.SetActive(val);

@@ -16,7 +16,7 @@ public sealed partial class IntroScreenUIController
     {
         RefreshSoundSwitches();
         RefreshPrivacyOption();
-        ShowScreen(UIScreens.SettingsScreen, null, null, false);
+        ShowScreen(UIScreens.SettingsScreen, null, UpdateSelectedLangColor, false);
     }
 
     public void CloseSettingsScreen() => ShowScreen(UIScreens.MainMenuScreen, null, null, false);

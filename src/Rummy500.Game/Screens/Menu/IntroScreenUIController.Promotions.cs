@@ -285,7 +285,7 @@ public sealed partial class IntroScreenUIController
         }
 
         var configured = GameSkinData.currentGameData.privacyPolicyURL;
-        OpenWebPage(HttpService.IsWebAddress(configured) ? configured : GameServer.Url(OpenRoutes.Privacy));
+        OpenWebPage(HttpService.IsWebAddress(configured) ? configured : ServerAddress.Url(OpenRoutes.Privacy));
     }
 
     public void ShowSocialPage()
@@ -325,21 +325,8 @@ public sealed partial class IntroScreenUIController
         }
     }
 
-    public void ShowFriendsWindow() => ShowSocialWindow(UIWindows.FriendsWindow);
-
-    public void ShowLeaderboardWindow() => ShowSocialWindow(UIWindows.LeaderboardWindow);
-
-    public void ShowAchievementsWindow() => ShowSocialWindow(UIWindows.AchievementsWindow);
-
+    /// <summary>The store: its entry is hidden, for the game sells nothing, but the window keeps its checks.</summary>
     public void ShowStoreWindow() => ShowSocialWindow(UIWindows.StoreWindow);
-
-    private void ShowSocialWindow(UIWindows window)
-    {
-        if (CheckIfConnectedToInternet() && CheckIfLoggedInToCurrentSession())
-        {
-            ShowWindow(window);
-        }
-    }
 
     // Feedback.
 
@@ -374,7 +361,7 @@ public sealed partial class IntroScreenUIController
             PlayerProfile.playerName);
         var form = SendLogs.Form(GameSkinData.currentGameData.logsAccessToken, title, description, about);
         var client = WebClient.instance ?? Node.AddComponent<WebClient>();
-        client.POST(GameServer.Url(OpenRoutes.LogDrop), form, failure =>
+        client.POST(ServerAddress.Url(OpenRoutes.LogDrop), form, failure =>
         {
             _sendingFeedback = false;
             DialogBox.HideLoadingScreen();

@@ -22,29 +22,34 @@ public static partial class MenuView
     public static readonly Vector2 FeedbackWindowSize = new(1300, 900);
     public static readonly Vector2 SettingsEntrySize = new(104, 104);
     public const float SettingsEntrySpacing = 150;
-    public const float SettingsRowWidth = 920;
+    public const float SettingsRowWidth = 860;
 
-    /// <summary>The bottom row of the main menu, left to right.</summary>
+    /// <summary>
+    /// The bottom row of the main menu, left to right. A server build has the rewards, the social windows and the
+    /// news there; sharing and the rules then live on the settings screen, which has room for them.
+    /// </summary>
     internal static List<(string Icon, LKeys Caption, Action Open)> MainEntries(IntroScreenUIController menu)
     {
-        var server = !BuildMode.IsLocalOnly;
-        var entries = new List<(string Icon, LKeys Caption, Action Open)>();
-        if (server)
+        if (BuildMode.IsLocalOnly)
         {
-            entries.Add(("pictures/icons/daily-rewards.svg", LKeys.DAILYREWARDS, menu.CheckForDailyRewards));
-            entries.Add(("pictures/icons/spin-and-win.svg", LKeys.SPINANDWIN, menu.ShowFortuneWheelWindow));
+            return
+            [
+                ("pictures/icons/free-coins.svg", LKeys.FREECOINS, menu.ShowRewardAd),
+                ("pictures/icons/share.svg", LKeys.SHARE, menu.ShareTheGame),
+                ("pictures/icons/how-to-play.svg", LKeys.HOWTOPLAY, menu.ShowHowToPlayWindow),
+                ("pictures/icons/game-rules.svg", LKeys.GAMERULES, menu.ShowGameRulesWindow),
+            ];
         }
 
-        entries.Add(("pictures/icons/free-coins.svg", LKeys.FREECOINS, menu.ShowRewardAd));
-        if (server)
-        {
-            entries.Add(("pictures/icons/news.svg", LKeys.NEWS, menu.ShowTitleNewsWindow));
-        }
-
-        entries.Add(("pictures/icons/share.svg", LKeys.SHARE, menu.ShareTheGame));
-        entries.Add(("pictures/icons/how-to-play.svg", LKeys.HOWTOPLAY, menu.ShowHowToPlayWindow));
-        entries.Add(("pictures/icons/game-rules.svg", LKeys.GAMERULES, menu.ShowGameRulesWindow));
-        return entries;
+        return
+        [
+            ("pictures/icons/daily-rewards.svg", LKeys.DAILYREWARDS, menu.CheckForDailyRewards),
+            ("pictures/icons/spin-and-win.svg", LKeys.SPINANDWIN, menu.ShowFortuneWheelWindow),
+            ("pictures/icons/free-coins.svg", LKeys.FREECOINS, menu.ShowRewardAd),
+            .. ServerEntries(menu),
+            ("pictures/icons/news.svg", LKeys.NEWS, menu.ShowTitleNewsWindow),
+            ("pictures/icons/how-to-play.svg", LKeys.HOWTOPLAY, menu.ShowHowToPlayWindow),
+        ];
     }
 
     /// <summary>The coin beside the balance: the skin's coin clip, which pops when coins arrive and shrinks when they go.</summary>
@@ -79,6 +84,7 @@ public static partial class MenuView
         [
             ("pictures/icons/how-to-play.svg", "HowToPlay", Game.GetLocTxt(LKeys.HOWTOPLAY), menu.ShowHowToPlayWindow, true),
             ("pictures/icons/game-rules.svg", "GameRules", Game.GetLocTxt(LKeys.GAMERULES), menu.ShowGameRulesWindow, true),
+            ("pictures/icons/share.svg", "Share", Game.GetLocTxt(LKeys.SHARE), menu.ShareTheGame, server),
             ("pictures/icons/privacy.svg", "AdChoices", Loc("ADCHOICES"), menu.ShowAdPrivacyOptionScreen, true),
             ("pictures/icons/privacy.svg", "PrivacyPolicy", Game.GetLocTxt(LKeys.PRIVACYPOLICY), menu.ShowTermsOfUse,
                 server || IsWebAddress(data.privacyPolicyURL)),

@@ -42,6 +42,7 @@ public static partial class MenuView
         BuildBetWindow(menu, area);
         BuildPrivateTable(menu, area);
         BuildJoinTable(menu, area);
+        BuildAccountWindows(menu, area);
         menu.windows.Add(RulesView.HowToPlay(area, () => menu.HideWindow(UIWindows.HowToPlayWindow)));
         menu.windows.Add(RulesView.GameRules(area, () => menu.HideWindow(UIWindows.GameRulesWindow)));
         BuildRewardWindows(menu, area);
@@ -90,7 +91,8 @@ public static partial class MenuView
         menu.particles.SetActive(false);
 
         var strip = Place(node, "Profile", 232, 80, 400, 104);
-        UIBuild.Image(strip, StyleNames.Toast);
+        UIBuild.Image(strip, StyleNames.Toast, raycast: true);
+        strip.AddComponent<Button>().Clicked += menu.ShowPlayerProfileWindow;
         menu._mainMenuProfileImage = Avatar(strip, "Avatar", new Vector2(0, 0.5f), new Vector2(52, 0), 88, Accent, 6);
         menu.mainMenuProfileNameLabel = Text(strip, "Name", new Vector2(0, 0.5f), new Vector2(232, 18), new Vector2(240, 50), StyleNames.Heading, "", 36,
             Alignment.MiddleLeft);
@@ -163,7 +165,7 @@ public static partial class MenuView
         var settings = Screen(area, "SettingsScreen", UIScreens.SettingsScreen);
         var node = settings.Node;
         IconButton(node, "Back", BottomLeft, new Vector2(95, 1200 - 80), new Vector2(88, 88), "pictures/icons/back.svg", menu.CloseSettingsScreen);
-        var panel = Place(node, "Panel", 960, 620, 1000, 860);
+        var panel = Place(node, "Panel", 525, 620, 950, 860);
         UIBuild.Image(panel, StyleNames.DialogPanel);
         UIBuild.Localized(UIBuild.Rect(panel, "Title", TopLeft, TopRight, TopMiddle, new Vector2(0, -40), new Vector2(-160, 90)),
             StyleNames.Heading, LKeys.SETTINGS).Wrap = false;
@@ -171,6 +173,7 @@ public static partial class MenuView
         menu._sfxTickMark = SwitchRow(panel, "Sound", 50, "pictures/icons/sound.svg", LKeys.SFX, menu.ToggleSFX);
         SettingsEntries(menu, panel, -110);
         TextButton(panel, "Done", BottomMiddle, new Vector2(0, 100), new Vector2(420, 150), Game.GetLocTxt(LKeys.OK), menu.CloseSettingsScreen, main: true);
+        BuildSettingsLanguages(menu, node);
         menu.screens.Add(settings);
     }
 

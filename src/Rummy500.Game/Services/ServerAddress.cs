@@ -3,7 +3,7 @@ using Rummy500.Engine.Core;
 namespace Rummy500.Services;
 
 /// <summary>Where the game's own server is: the one given with --server, or the one the game hosts itself.</summary>
-public static class GameServer
+public static class ServerAddress
 {
     public const string EmbeddedAddress = "http://127.0.0.1:5500/";
 
