@@ -19,6 +19,9 @@ public sealed class SendLogs : Component
 {
     public const float ToastSeconds = 2;
 
+    /// <summary>What the toast says once the server has kept a report.</summary>
+    public static string PostedToast => ScreenKit.Loc("LOGS_POSTED");
+
     public Node? CanvasObject;
     public WebClient? myWC;
 
@@ -130,7 +133,7 @@ public sealed class SendLogs : Component
                 HideSendLogDialog();
             }
 
-            DialogBox.ShowToastMessage(ScreenKit.Loc("LOGS_POSTED"), ToastSeconds);
+            DialogBox.ShowToastMessage(PostedToast, ToastSeconds);
         });
     }
 

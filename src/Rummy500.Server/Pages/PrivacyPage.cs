@@ -26,16 +26,19 @@ public static class PrivacyPage
         <li>Leaderboard statistics and your friends list.</li>
         <li>Log reports that a tester chooses to send with F9: the title, the description and the game's recent log
         lines, each in a file of its own; the oldest are removed once there are 500.</li>
+        <li>Feedback you send from the menu's feedback window: the title and description you type, the game's
+        version and your player name, kept in the same way as the log reports.</li>
         </ul>
         <h2>What it does not keep</h2>
         <ul>
         <li>No addresses: request limits are counted in memory only.</li>
+        <li>Nothing about your answer to the advert question: the game keeps it on your computer.</li>
         <li>Nothing about adverts. The adverts in Rummy 500 are playing tips the game draws itself; they contact no
         one and nothing is stored or sent for them.</li>
         <li>No payment details: the game sells nothing.</li>
         </ul>
         <h2>Your choices</h2>
-        <p>Whether tips may show between games can be changed at any time under Privacy in the game's menu. The
+        <p>Whether tips may show between games can be changed at any time with Advert choices on the game's settings screen. The
         operator of the server can remove an account and everything attached to it.</p>
         </main></body></html>
         """;
