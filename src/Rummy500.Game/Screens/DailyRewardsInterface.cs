@@ -155,6 +155,7 @@ public sealed class DailyRewardsInterface : Component
     private void CloseWindow()
     {
         panelReward?.SetActive(false);
+        buttonClose?.Node.SetActive(true);
         if (uiController != null && _uiWindow != null)
         {
             uiController.HideWindow(_uiWindow.windowName);
@@ -247,6 +248,9 @@ public sealed class DailyRewardsInterface : Component
     {
         SoundManager.instance?.PlayDelayedOneShot(AudioClips.CashRegister, CashRegisterDelay, 1);
         panelReward?.SetActive(true);
+
+        // The prize card has its own button; the window's corner button would stand half outside it.
+        buttonClose?.Node.SetActive(false);
         var amount = dailyRewards!.GetReward(day).reward;
         textReward?.Text = amount > 0
             ? $"{Game.GetLocTxt(LKeys.YOUGOT)} {amount} {Game.GetLocTxt(LKeys.COINS)}!"
@@ -256,6 +260,7 @@ public sealed class DailyRewardsInterface : Component
     private void OnCloseReward()
     {
         panelReward?.SetActive(false);
+        buttonClose?.Node.SetActive(true);
         if (dailyRewards is { keepOpen: false })
         {
             CloseWindow();

@@ -132,13 +132,13 @@ public static class DailyRewardsView
     {
         var card = UIBuild.Stretched(panel, "Prize");
         Fill(card, Gradient.Vertical(PanelTop, PanelBottom), 44, raycast: true);
-        var burst = UIBuild.Centered(card, "Celebration", new Vector2(0, 90), new Vector2(640, 640));
+        var burst = UIBuild.Centered(card, "Celebration", new Vector2(0, 130), new Vector2(540, 540));
         UIBuild.Clip(burst, StyleNames.PrizeCelebration, PrizeCelebrationSequence, playOnEnable: true);
-        Picture(card, "Bag", "pictures/rewards/coin-bag.svg", new Vector2(0, 110), new Vector2(280, 280));
-        text = Text(card, "Text", "", 64, FontWeight.Black, Gold, new Vector2(0, -120), new Vector2(1200, 90));
+        Picture(card, "Bag", "pictures/rewards/coin-bag.svg", new Vector2(0, 130), new Vector2(260, 260));
+        text = Text(card, "Text", "", 64, FontWeight.Black, Gold, new Vector2(0, -170), new Vector2(1200, 90));
         text.ShadowColor = Shade.WithAlpha(0.5f);
         text.ShadowOffset = new Vector2(0, 5);
-        ok = Action(card, "Ok", Loc(LKeys.OK), main: true, new Vector2(0, -290), new Vector2(420, 150));
+        ok = Action(card, "Ok", Loc(LKeys.OK), main: true, new Vector2(0, -320), new Vector2(420, 150));
         card.SetActive(false);
         return card;
     }

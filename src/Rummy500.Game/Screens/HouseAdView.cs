@@ -41,6 +41,12 @@ public sealed class HouseAdView
     public Label Heading { get; private set; } = null!;
     public Label Body { get; private set; } = null!;
     public Label Countdown { get; private set; } = null!;
+
+    /// <summary>How much of a rewarded advert's time has run: a bar that grows from the left of its track.</summary>
+    public Node Progress { get; private set; } = null!;
+
+    /// <summary>The cards that go with the tip, as the how-to pages show them; empty for a tip without a picture.</summary>
+    public Node Illustration { get; private set; } = null!;
     public Image Picture { get; private set; } = null!;
     public UIButton CloseButton { get; private set; } = null!;
     public Node Consent { get; private set; } = null!;
@@ -72,7 +78,9 @@ public sealed class HouseAdView
         var badge = UIBuild.Rect(Banner, "Ad", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(52, 40));
         Fill(badge, Gradient.Vertical(Gold, DeepGold), 10);
         Text(badge, "Text", "AD", 22, FontWeight.Black, Ink, Vector2.Zero, new Vector2(50, 38));
-        BannerText = Text(Banner, "Tip", "", 24, FontWeight.ExtraBold, Color.White, new Vector2(28, 0), new Vector2(380, 52), Alignment.MiddleLeft);
+        BannerText = Text(Banner, "Tip", "", 26, FontWeight.ExtraBold, Color.White, new Vector2(10, 0), new Vector2(320, 52), Alignment.MiddleLeft);
+        var icon = UIBuild.Rect(Banner, "Icon", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(40, 40));
+        UIBuild.Icon(icon, "pictures/icons/how-to-play.svg").Color = Glow;
         Banner.SetActive(false);
     }
 
@@ -92,7 +100,7 @@ public sealed class HouseAdView
         Picture = ScreenKit.Picture(well, "Logo", "pictures/logo.svg", new Vector2(0, 10), new Vector2(320, 330));
 
         Heading = Text(card, "Heading", "", 58, FontWeight.Black, Gold, new Vector2(190, 230), new Vector2(800, 80), Alignment.MiddleLeft);
-        var bodyNode = UIBuild.Centered(card, "Body", new Vector2(190, 0), new Vector2(800, 360));
+        var bodyNode = UIBuild.Centered(card, "Body", new Vector2(190, 30), new Vector2(800, 300));
         Body = bodyNode.AddComponent<Label>();
         Body.FontSize = 36;
         Body.MinFontSize = 24;
@@ -103,7 +111,16 @@ public sealed class HouseAdView
         Body.Alignment = Alignment.UpperLeft;
         Body.RaycastTarget = false;
 
-        Countdown = Text(card, "Countdown", "", 40, FontWeight.Black, Glow, new Vector2(190, -300), new Vector2(800, 70), Alignment.MiddleLeft);
+        Illustration = UIBuild.Rect(card, "Illustration", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(-240, -330),
+            new Vector2(800, 180));
+        Countdown = Text(card, "Countdown", "", 34, FontWeight.Black, Glow, new Vector2(-440, -285), new Vector2(420, 90));
+        Countdown.Wrap = true;
+        Countdown.MinFontSize = 26;
+        var track = UIBuild.Centered(card, "Progress", new Vector2(-440, -355), new Vector2(340, 18));
+        Fill(track, Gradient.Vertical(Shade.WithAlpha(0.8f), Shade.WithAlpha(0.8f)), 9);
+        Progress = UIBuild.Stretched(track, "Fill");
+        Fill(Progress, Gradient.Vertical(Gold, DeepGold), 9);
+        Progress.AnchorMax = new Vector2(0, 1);
         CloseButton = ScreenKit.CloseButton(card, CardSize);
         CloseButton.onButtonPressAction.Add(close);
         FullScreen.SetActive(false);
@@ -116,8 +133,8 @@ public sealed class HouseAdView
         var panel = UIBuild.Centered(Consent, "Panel", Vector2.Zero, ConsentSize);
         WindowPanel(panel);
         Title(panel, Loc("CONSENT_TITLE"), ConsentSize.Y / 2 - 80, 1200);
-        ScreenKit.Picture(panel, "Icon", "pictures/icons/privacy.svg", new Vector2(-560, 170), new Vector2(150, 150));
-        var bodyNode = UIBuild.Centered(panel, "Body", new Vector2(90, 110), new Vector2(1080, 380));
+        ScreenKit.Picture(panel, "Icon", "pictures/icons/privacy.svg", new Vector2(-560, 110), new Vector2(150, 150));
+        var bodyNode = UIBuild.Centered(panel, "Body", new Vector2(90, 60), new Vector2(1080, 360));
         var body = bodyNode.AddComponent<Label>();
         body.Text = Loc("CONSENT_BODY");
         body.FontSize = 38;
@@ -159,6 +176,9 @@ public sealed class HouseAdView
         Heading.Text = TipHeading(tip);
         Body.Text = TipText(tip);
         Countdown.Text = format == AdFormat.Rewarded ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc("ADVERT_REWARD_IN"), (int)Math.Ceiling(rewardSeconds)) : "";
+        Illustrate(tip);
+        Progress.Parent!.SetActive(format == AdFormat.Rewarded);
+        Progress.AnchorMax = new Vector2(0, 1);
         Picture.SpritePath = format switch
         {
             AdFormat.Rewarded => "pictures/rewards/coin-bag.svg",
@@ -170,9 +190,23 @@ public sealed class HouseAdView
         FullScreen.SetAsLastSibling();
     }
 
-    public void SetCountdown(float left) => Countdown.Text = left > 0
+    private void Illustrate(int tip)
+    {
+        foreach (var row in Illustration.Children.ToList())
+        {
+            row.DestroyImmediate();
+        }
+
+        Rules.HowToPictures.Add($"HOWTO_{Tips[tip % Tips.Length]}", UIBuild.Stretched(Illustration, "Row"));
+    }
+
+    public void SetCountdown(float left)
+    {
+        Progress.AnchorMax = new Vector2(Math.Clamp(1 - left / HouseAdStage.RewardSeconds, 0, 1), 1);
+        Countdown.Text = left > 0
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc("ADVERT_REWARD_IN"), (int)Math.Ceiling(left))
         : Loc("ADVERT_REWARD_EARNED");
+    }
 
     public void HideFullScreen() => FullScreen.SetActive(false);
 

@@ -30,11 +30,13 @@ public static class SendLogsView
         var description = Field(panel, "Description", Loc(LKeys.DESCRIPTION), Loc(LKeys.WRITEDESCRIPTION), new Vector2(0, -20), FieldSize,
             OpenRoutes.MaxDescriptionLength);
 
-        var status = Text(panel, "Status", "", 32, FontWeight.ExtraBold, Gold, new Vector2(0, -130), new Vector2(1160, 50));
+        var status = Text(panel, "Status", "", 30, FontWeight.ExtraBold, Gold, new Vector2(0, -115), new Vector2(1160, 80));
+        status.Wrap = true;
         status.Node.SetActive(false);
-        var send = Action(panel, "Send", Loc("LOGS_SEND"), main: true, new Vector2(270, -280), new Vector2(500, 150));
-        var sendReset = Action(panel, "SendAndReset", Loc("LOGS_SEND_RESET"), main: false, new Vector2(-270, -280), new Vector2(500, 150));
-        var test = Action(panel, "TestLines", Loc("LOGS_TEST"), main: false, new Vector2(0, -PanelSize.Y / 2 - 70), new Vector2(420, 100));
+        // One row: the tester's own lines at the left, the two ways to send at the right, the main one last.
+        var test = Action(panel, "TestLines", Loc("LOGS_TEST"), main: false, new Vector2(-410, -290), new Vector2(340, 150));
+        var sendReset = Action(panel, "SendAndReset", Loc("LOGS_SEND_RESET"), main: false, new Vector2(-20, -290), new Vector2(380, 150));
+        var send = Action(panel, "Send", Loc("LOGS_SEND"), main: true, new Vector2(390, -290), new Vector2(380, 150));
 
         var dialog = root.AddComponent(new SendLogs
         {

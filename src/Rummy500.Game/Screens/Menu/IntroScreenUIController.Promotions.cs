@@ -195,10 +195,14 @@ public sealed partial class IntroScreenUIController
 
     // Sharing.
 
-    /// <summary>The text an invitation to the game carries; the link is the server's share message.</summary>
+    /// <summary>
+    /// The text an invitation to the game carries; the link is the server's share message. Without one (the build
+    /// that keeps everything here has no server to name it) its line is left out rather than left blank.
+    /// </summary>
     public static (string Subject, string Text) ShareMessage(string gameTitle, string link) =>
         ("Checkout the cool new game " + gameTitle,
-            "Hi there,\nI found this cool new game " + gameTitle + " \nPlease download and install the game.\n" + link + "\nHope you will like it.\nThanks.");
+            "Hi there,\nI found this cool new game " + gameTitle + " \nPlease download and install the game.\n"
+            + (link.Length > 0 ? link + "\n" : "") + "Hope you will like it.\nThanks.");
 
     /// <summary>The share window: the invitation with a button that copies it, to paste wherever the player likes.</summary>
     public void ShareTheGame()

@@ -17,12 +17,15 @@ public static partial class MenuView
 {
     public static readonly Vector2 NewsWindowSize = new(1300, 820);
     public static readonly Vector2 PromotionWindowSize = new(1200, 880);
-    public static readonly Vector2 PromotionPictureSize = new(1024, 512);
+    public static readonly Vector2 PromotionPictureSize = new(960, 480);
     public static readonly Vector2 ShareWindowSize = new(1300, 860);
     public static readonly Vector2 FeedbackWindowSize = new(1300, 900);
     public static readonly Vector2 SettingsEntrySize = new(104, 104);
     public const float SettingsEntrySpacing = 150;
     public const float SettingsRowWidth = 860;
+
+    /// <summary>How far a window's bottom button stands above its content's edge, so that its lip stays inside the panel.</summary>
+    public const float ButtonLift = 95;
 
     /// <summary>
     /// The bottom row of the main menu, left to right. A server build has the rewards, the social windows and the
@@ -85,7 +88,7 @@ public static partial class MenuView
             ("pictures/icons/how-to-play.svg", "HowToPlay", Game.GetLocTxt(LKeys.HOWTOPLAY), menu.ShowHowToPlayWindow, true),
             ("pictures/icons/game-rules.svg", "GameRules", Game.GetLocTxt(LKeys.GAMERULES), menu.ShowGameRulesWindow, true),
             ("pictures/icons/share.svg", "Share", Game.GetLocTxt(LKeys.SHARE), menu.ShareTheGame, server),
-            ("pictures/icons/privacy.svg", "AdChoices", Loc("ADCHOICES"), menu.ShowAdPrivacyOptionScreen, true),
+            ("pictures/icons/video.svg", "AdChoices", Loc("ADCHOICES"), menu.ShowAdPrivacyOptionScreen, true),
             ("pictures/icons/privacy.svg", "PrivacyPolicy", Game.GetLocTxt(LKeys.PRIVACYPOLICY), menu.ShowTermsOfUse,
                 server || IsWebAddress(data.privacyPolicyURL)),
             ("pictures/icons/feedback.svg", "Feedback", Game.GetLocTxt(LKeys.GAMEFEEDBACK), menu.ShowUserReportingWindow, server),
@@ -139,12 +142,12 @@ public static partial class MenuView
         UIBuild.Icon(At(parts.Panel, "Icon", TopLeft, new Vector2(96, -84), new Vector2(80, 80)), "pictures/icons/news.svg");
         menu._titleNewsTitleText = Text(content, "Headline", Middle, new Vector2(0, 210), new Vector2(1120, 80), StyleNames.Heading, "", 48);
         menu._titleNewsTitleText.Color = Accent;
-        var body = Text(content, "Body", Middle, new Vector2(0, -20), new Vector2(1120, 340), StyleNames.Body, "", 36, Alignment.UpperLeft);
+        var body = Text(content, "Body", Middle, new Vector2(0, 0), new Vector2(1120, 300), StyleNames.Body, "", 36, Alignment.UpperLeft);
         body.Wrap = true;
         body.BestFit = true;
         body.MinFontSize = 24;
         menu._titleNewsBodyText = body;
-        TextButton(content, "Ok", BottomMiddle, new Vector2(0, 40), new Vector2(420, 140), Game.GetLocTxt(LKeys.OK),
+        TextButton(content, "Ok", BottomMiddle, new Vector2(0, ButtonLift), new Vector2(420, 140), Game.GetLocTxt(LKeys.OK),
             () => menu.HideWindow(UIWindows.TitleNewsWindow), main: true);
         menu.windows.Add(parts.Window);
     }
@@ -154,11 +157,11 @@ public static partial class MenuView
         var parts = Window(area, "QuilletAdsWindow", UIWindows.QuilletAdsWindow, PromotionWindowSize, Game.GetLocTxt(LKeys.CHECKOUTNEWGAME),
             () => menu.HideWindow(UIWindows.QuilletAdsWindow));
         var content = parts.Content;
-        var frame = At(content, "Picture", Middle, new Vector2(0, 90), PromotionPictureSize + new Vector2(16, 16));
+        var frame = At(content, "Picture", Middle, new Vector2(0, 100), PromotionPictureSize + new Vector2(16, 16));
         frame.AddComponent(new RoundedPanel { CornerRadius = 28, Color = new Color(0, 0, 0, 0.35f), BorderColor = Lit.WithAlpha(0.5f), BorderWidth = 4 });
         var picture = UIBuild.Centered(frame, "Image", Vector2.Zero, PromotionPictureSize);
         menu._adBannerImage = picture.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        menu._checkOutButton = TextButton(content, "Visit", BottomMiddle, new Vector2(0, 30), new Vector2(460, 140), Game.GetLocTxt(LKeys.DOWNLOAD),
+        menu._checkOutButton = TextButton(content, "Visit", BottomMiddle, new Vector2(0, ButtonLift), new Vector2(460, 140), Game.GetLocTxt(LKeys.DOWNLOAD),
             () => { }, main: true);
         menu._checkOutButton.onButtonPressAction.Clear();
         menu.windows.Add(parts.Window);
@@ -172,16 +175,17 @@ public static partial class MenuView
         UIBuild.Icon(At(parts.Panel, "Icon", TopLeft, new Vector2(96, -84), new Vector2(80, 80)), "pictures/icons/share.svg");
         menu._shareSubjectText = Text(content, "Subject", Middle, new Vector2(0, 245), new Vector2(1140, 60), StyleNames.Heading, "", 40);
         menu._shareSubjectText.Color = Accent;
-        var well = At(content, "Message", Middle, new Vector2(0, 10), new Vector2(1140, 380));
+        var well = At(content, "Message", Middle, new Vector2(0, 40), new Vector2(1140, 320));
         well.AddComponent(new RoundedPanel { CornerRadius = 28, Color = new Color(0, 0, 0, 0.35f), BorderColor = Lit.WithAlpha(0.35f), BorderWidth = 3 });
-        var text = Text(well, "Text", Middle, Vector2.Zero, new Vector2(1080, 340), StyleNames.Body, "", 32, Alignment.UpperLeft);
+        var text = Text(well, "Text", Middle, Vector2.Zero, new Vector2(1080, 280), StyleNames.Body, "", 32, Alignment.UpperLeft);
         text.Wrap = true;
         text.BestFit = true;
         text.MinFontSize = 22;
         menu._shareMessageText = text;
-        var copy = TextButton(content, "Copy", BottomMiddle, new Vector2(0, 30), new Vector2(460, 140), Loc("SHARE_COPY"), menu.CopyShareText, main: true);
-        UIBuild.Icon(At(copy.Node, "CopyIcon", new Vector2(0, 0.5f), new Vector2(70, 5), new Vector2(56, 56)), "pictures/icons/copy.svg").Node.Tag =
-            Game.TAG_NONBUTTONCHILDTAG;
+        var copy = TextButton(content, "Copy", BottomMiddle, new Vector2(0, ButtonLift), new Vector2(460, 140), Loc("SHARE_COPY"), menu.CopyShareText, main: true);
+        var copyIcon = UIBuild.Icon(At(copy.Node, "CopyIcon", new Vector2(0, 0.5f), new Vector2(80, 5), new Vector2(52, 52)), "pictures/icons/copy.svg");
+        copyIcon.Color = Color.FromHtml("#1a264e");
+        copyIcon.Node.Tag = Game.TAG_NONBUTTONCHILDTAG;
         menu.windows.Add(parts.Window);
     }
 
@@ -205,7 +209,8 @@ public static partial class MenuView
         var note = Text(content, "Note", Middle, new Vector2(0, -95), new Vector2(1100, 60), StyleNames.Small, Loc("FEEDBACK_NOTE"), 24);
         note.Wrap = true;
         note.Color = new Color(0.75f, 0.88f, 0.86f);
-        TextButton(content, "Send", BottomMiddle, new Vector2(0, 30), new Vector2(460, 140), Game.GetLocTxt(LKeys.SHAREFEEDBACK), menu.SendFeedback, main: true);
+        TextButton(content, "Send", BottomMiddle, new Vector2(0, ButtonLift), new Vector2(540, 140), Game.GetLocTxt(LKeys.SHAREFEEDBACK), menu.SendFeedback,
+            main: true);
         menu.windows.Add(parts.Window);
     }
 }

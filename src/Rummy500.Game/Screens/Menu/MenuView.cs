@@ -171,7 +171,7 @@ public static partial class MenuView
             StyleNames.Heading, LKeys.SETTINGS).Wrap = false;
         menu._musicTickMark = SwitchRow(panel, "Music", 200, "pictures/icons/music.svg", LKeys.MUSIC, menu.ToggleMusic);
         menu._sfxTickMark = SwitchRow(panel, "Sound", 50, "pictures/icons/sound.svg", LKeys.SFX, menu.ToggleSFX);
-        SettingsEntries(menu, panel, -110);
+        SettingsEntries(menu, panel, -90);
         TextButton(panel, "Done", BottomMiddle, new Vector2(0, 100), new Vector2(420, 150), Game.GetLocTxt(LKeys.OK), menu.CloseSettingsScreen, main: true);
         BuildSettingsLanguages(menu, node);
         menu.screens.Add(settings);
