@@ -71,8 +71,10 @@ public sealed class HouseAdView
 
     private void BuildBanner(Node canvas)
     {
-        // The strip of the table's bottom edge; it never reaches up into the hand.
-        Banner = UIBuild.Rect(canvas, "Banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, StripSize);
+        // The strip at the bottom of the table, which is laid out in the reference area: the banner keeps to the
+        // same area, so that it sits in the strip however the window is shaped, and never reaches up into the hand.
+        var area = UIBuild.Centered(canvas, "Area", Vector2.Zero, ScreenParts.Reference);
+        Banner = UIBuild.Rect(area, "Banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, StripSize);
         Fill(Banner, Gradient.Horizontal(Color.FromHtml("#0f5a5e"), Color.FromHtml("#0a3d48")), 14, raycast: true)
             .BorderColor = Glow.WithAlpha(0.3f);
         var badge = UIBuild.Rect(Banner, "Ad", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(52, 40));
