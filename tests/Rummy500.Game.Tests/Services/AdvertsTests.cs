@@ -1,5 +1,6 @@
 using Rummy500.Core;
 using Rummy500.Engine.Input;
+using Rummy500.Screens;
 using Rummy500.Services;
 using Rummy500.UI;
 
@@ -102,17 +103,29 @@ public sealed class AdvertsTests
         Assert.True(ads.goodTimeToShowInterstitial());
     }
 
-    [Fact]
-    public void TheBannerKeepsToTheStripBelowTheTable()
+    [Theory]
+    [InlineData(1920, 1200)]
+    [InlineData(1000, 800)]
+    [InlineData(1200, 700)]
+    public void TheBannerKeepsToTheStripBelowTheTableInAWindowOfAnyShape(int width, int height)
     {
         using var app = new RewardsApp(new FakeServer(), new TestClock());
+        app.App.Screen.Resize(width, height);
         var ads = Ready(app);
         ads.ShowBanner();
         app.Driver.Frame();
         var banner = ads.Stage.View.Banner;
         Assert.True(banner.ActiveSelf);
-        var top = banner.TransformPoint(new System.Numerics.Vector2(0, banner.Rect.YMax)).Y;
-        Assert.InRange(top, 0, 66);
+
+        // Measured from the bottom of the reference area the table is laid out in, centred on the canvas: the
+        // strip is the area's bottom 58 units.
+        var canvas = ads.Stage.Node;
+        var areaBottom = canvas.Rect.Center.Y - ScreenParts.Reference.Y / 2;
+        float Height(float localY) => canvas.InverseTransformPoint(banner.TransformPoint(new System.Numerics.Vector2(0, localY))).Y - areaBottom;
+        var bottom = Height(banner.Rect.Y);
+        var top = Height(banner.Rect.YMax);
+        Assert.InRange(bottom, -0.5, 0.5);
+        Assert.InRange(top, 0, HouseAdView.StripSize.Y + 0.5);
         ads.HideBanner();
         Assert.False(banner.ActiveSelf);
     }
