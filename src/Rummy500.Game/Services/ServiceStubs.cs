@@ -131,7 +131,9 @@ public sealed class LocalNotificationHandler : Component
         }
     }
 
-    private void SetAndroidLocalNotificationWithReward() => App.Log.Info("LocalNotificationFired: true");
+    // The event is named for the record; the analytics it would go to send nothing in this build.
+    private static void SetAndroidLocalNotificationWithReward() =>
+        BackendManager.LogEvent(GameEvents.LocalNotificationFired, new EventBody(nameof(GameEvents.LocalNotificationFired), "true"));
 
     public void CheckForNotificationTap()
     {

@@ -11,6 +11,9 @@ public sealed partial class IntroScreenUIController
     public const float AdvertLoadingSeconds = 1;
     public const float QuitAfterExitAdvertSeconds = 1.5f;
 
+    /// <summary>Asked once a run, as the main menu comes in, whether the player came by a notification.</summary>
+    public LocalNotificationHandler? _localNotificationHandler;
+
     /// <summary>
     /// Makes the advert manager and asks it to start. The consent form is in the player's language, so a player
     /// who has not chosen one yet is asked once the main menu opens, by its own call.
@@ -50,6 +53,7 @@ public sealed partial class IntroScreenUIController
     /// <summary>The steps of the menu's arrival that belong to the rewards: the rate prompt and the free-coins entry.</summary>
     private void OnMainMenuShownRewards()
     {
+        _localNotificationHandler?.CheckForNotificationTap();
         CancelInvoke(RateCheckCall);
         Invoke(RateCheckCall, Rate, RateCheckDelay);
         OnRewardAdLoaded(AdsManager.instance?.rewardVideoReady == true);

@@ -122,6 +122,7 @@ public static partial class MenuView
     /// <summary>The reward windows, the news, the cross-promotion, the share window and the feedback window.</summary>
     internal static void BuildRewardWindows(IntroScreenUIController menu, Node area)
     {
+        menu._localNotificationHandler = menu.Node.AddComponent<LocalNotificationHandler>();
         if (!BuildMode.IsLocalOnly)
         {
             menu._dailyRewards = DailyRewardsView.Build(area, menu).Driver;
