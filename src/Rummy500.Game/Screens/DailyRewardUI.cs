@@ -35,9 +35,17 @@ public sealed class DailyRewardUI : Component
     public void Initialize()
     {
         curDayHighlight?.SetActive(false);
-        textDay?.Text = "Day " + day;
+        textDay?.Text = DayCaption(day);
         textReward?.Text = reward.reward <= 0 ? reward.unit
             : showRewardName ? $"{reward.reward} {reward.unit}" : reward.reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"Day 3" in the player's language: the table's word for a day, capitalised, and the number.</summary>
+    public static string DayCaption(int day)
+    {
+        var word = Rummy500.Core.Game.GetLocTxt(Rummy500.Core.LKeys.DAY);
+        word = word.Length > 0 ? char.ToUpper(word[0], System.Globalization.CultureInfo.CurrentCulture) + word[1..] : word;
+        return word + " " + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Refresh()
