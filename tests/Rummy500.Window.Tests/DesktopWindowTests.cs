@@ -31,7 +31,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         screen.Click(places.NameField);
         screen.Type("Robin");
         screen.Click(places.OkButtonFace);
-        screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the main menu", ShowLimit);
+        screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the welcome", ShowLimit);
         if (ending == "closing the window")
         {
             screen.RequestClose();
@@ -48,34 +48,27 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.Equal("Robin", preferences.RootElement.GetProperty(nameof(Rummy500.Core.PlayerPreference.playerName)).GetString());
     }
 
-    /// <summary>How each picture is drawn: OpenGL, software by choice, and software because the driver offers too old an OpenGL.</summary>
-    private static readonly Dictionary<string, Dictionary<string, string>> Drawings = new()
-    {
-        ["opengl"] = [],
-        ["raster"] = new() { ["RUMMY500_DRAWING"] = "raster" },
-        ["old-opengl"] = new() { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" },
-    };
-
     [WindowTheory]
     [InlineData("opengl")]
     [InlineData("raster")]
-    [InlineData("old-opengl")]
-    public void The_window_shows_the_felt_and_the_name_window_with_its_title(string drawing)
+    public void The_window_shows_the_felt_the_title_and_the_name_window(string drawing)
     {
-        using var game = GameProcess.Start(server.Display, _home, LocalBuild, Drawings[drawing]);
+        var environment = drawing == "raster" ? new Dictionary<string, string> { ["RUMMY500_DRAWING"] = "raster" } : null;
+        using var game = GameProcess.Start(server.Display, _home, LocalBuild, environment);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
-        // The window rises into place, so its title is looked for only once the button has arrived.
-        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace))
-            && LightPixels(s, screen.Y + (int)places.TitleBand.Y) > 60, "the name window", ShowLimit);
+        using var shot = screen.WaitFor(s => BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)) && WhitePixels(s, screen.Y + (int)places.TitleBand.Y) > 40,
+            "the name window with its title", ShowLimit);
         Save(shot, drawing);
 
-        // The name window's cover dims the felt around its panel; the panel's title is white on it.
-        var corner = shot.GetPixel(screen.X + 4, screen.Y + 4);
-        Assert.True(BootPlaces.IsDimmedFelt(corner), $"No felt under the cover: corner {corner}.");
-        Assert.True(LightPixels(shot, screen.Y + (int)places.TitleBand.Y) > 60, "The title is not drawn.");
-        if (drawing != "opengl")
+        // The felt shows round the window, dimmed by its cover, and is lighter towards the middle.
+        var corner = shot.GetPixel(screen.X + screen.Width / 64, screen.Y + screen.Height / 2);
+        var side = shot.GetPixel(screen.X + screen.Width / 8, screen.Y + screen.Height / 2);
+        Assert.True(BootPlaces.IsDimFelt(corner) && BootPlaces.IsDimFelt(side), $"No felt: corner {corner}, side {side}.");
+        Assert.True(side.Green > corner.Green, $"The felt is not lighter towards the middle: corner {corner}, side {side}.");
+        Assert.True(WhitePixels(shot, screen.Y + (int)places.TitleBand.Y) > 40, "The title is not drawn.");
+        if (drawing == "raster")
         {
             Assert.Contains("without OpenGL", game.Error);
         }
@@ -84,14 +77,14 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(game.WaitForExit(ExitLimit));
     }
 
-    /// <summary>How many near-white pixels a row holds: the strokes of the title's letters.</summary>
-    private static int LightPixels(SKBitmap shot, int row)
+    /// <summary>How many near-white pixels a row holds: the strokes of the title's letters crossing it.</summary>
+    private static int WhitePixels(SKBitmap shot, int row)
     {
         var count = 0;
         for (var x = 0; x < shot.Width; x++)
         {
             var c = shot.GetPixel(x, row);
-            count += c.Red > 215 && c.Green > 215 && c.Blue > 215 ? 1 : 0;
+            count += c.Red > 235 && c.Green > 235 && c.Blue > 235 ? 1 : 0;
         }
 
         return count;

@@ -60,18 +60,19 @@ internal sealed class ScreenProbe(string display)
     public void RequestClose() => X11.RequestClose(display, Window);
 }
 
-/// <summary>Where the local build's name window and its controls are on a window of a given pixel size, read off the scene itself.</summary>
+/// <summary>Where the guest-name window's controls are on a window of a given pixel size, read off the scene itself.</summary>
 internal sealed record BootPlaces(Vector2 NameField, Vector2 OkButtonFace, Vector2 TitleBand)
 {
     public static BootPlaces For(int pixelWidth, int pixelHeight)
     {
-        var host = new HeadlessHost(new MemoryFileStore()) { Options = new LaunchOptions { Local = true } };
-        using var app = new App(host, seed: 1) { ThrowOnHookException = true };
+        using var app = new App(new HeadlessHost(), seed: 1) { ThrowOnHookException = true };
         using var scope = app.Enter();
         app.Screen.Resize(pixelWidth, pixelHeight);
         GameRoot.Install(app);
         var driver = new HeadlessDriver(app);
-        Assert.True(driver.RunUntil(() => Find(app, "Submit") is { ActiveInHierarchy: true } && app.Tweens.ActiveCount == 0, limitSeconds: 10));
+        Node? Find(string name) => app.Scenes.RootsInDrawOrder().SelectMany(r => r.Descendants()).FirstOrDefault(n => n.Name == name && n.ActiveInHierarchy);
+        Assert.True(driver.RunUntil(() => Find("GuestLoginWindow") != null && !Rummy500.Core.Game.tweeningUI && app.Tweens.ActiveCount == 0, limitSeconds: 10));
+        var window = Find("GuestLoginWindow")!;
         Vector2 Pixel(Node node, Vector2 offset)
         {
             var centre = node.TransformPoint(node.Rect.Center + offset);
@@ -79,30 +80,15 @@ internal sealed record BootPlaces(Vector2 NameField, Vector2 OkButtonFace, Vecto
         }
 
         // Left of the button's middle, where its face shows between the edge and the caption.
-        var submit = Find(app, "Submit")!;
-        return new BootPlaces(Pixel(Find(app, "Name")!, Vector2.Zero), Pixel(submit, new Vector2(-submit.Size.X * 0.34f, 0)),
-            Pixel(Find(app, "Title")!, Vector2.Zero));
-    }
-
-    private static Node? Find(App app, string name) =>
-        app.Scenes.RootsInDrawOrder().SelectMany(r => r.Descendants())
-            .FirstOrDefault(n => n.Name == name && n.Parent?.Name is "Content" or "Panel" && IsInNameWindow(n));
-
-    private static bool IsInNameWindow(Node node)
-    {
-        for (var n = node; n != null; n = n.Parent)
-        {
-            if (n.Name == "GuestLoginWindow")
-            {
-                return true;
-            }
-        }
-
-        return false;
+        var submit = window.Find("Panel/Content/Submit")!;
+        return new BootPlaces(Pixel(window.Find("Panel/Content/Name")!, Vector2.Zero), Pixel(submit, new Vector2(-submit.Size.X * 0.40f, 0)),
+            Pixel(window.Find("Panel/Title")!, Vector2.Zero));
     }
 
     public static bool IsButtonGold(SKColor c) => c.Red > 220 && c.Green is > 140 and < 235 && c.Blue < 130;
 
-    /// <summary>The felt seen through a window's dark cover: still green-blue, only darker.</summary>
-    public static bool IsDimmedFelt(SKColor c) => c.Green > c.Red + 10 && c.Blue > c.Red && c.Red < 60;
+    public static bool IsFelt(SKColor c) => c.Green > c.Red + 20 && c.Blue > c.Red && c.Red < 60;
+
+    /// <summary>Felt under a window's dark cover: still blue-green, only darker.</summary>
+    public static bool IsDimFelt(SKColor c) => c.Green > c.Red + 8 && c.Blue > c.Red && c.Red < 40;
 }

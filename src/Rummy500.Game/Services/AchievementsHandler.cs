@@ -126,17 +126,19 @@ public sealed class AchievementsHandler : Component
     protected override void Awake() => _assets = BuiltIn();
 
     /// <summary>The shipped fourteen: seven for games played, seven for games won at twice the reward.</summary>
-    public static List<Achievement> BuiltIn()
+    public static List<Achievement> BuiltIn() =>
+        BuiltInIds().Select(a => new Achievement(a.Id, Text(a.TextKey + "_TITLE"), Text(a.TextKey + "_DESC"), a.Steps, a.Reward, a.Icon)).ToList();
+
+    /// <summary>The shipped fourteen as plain values, without their texts.</summary>
+    public static IReadOnlyList<(string Id, int Steps, int Reward, string TextKey, string Icon)> BuiltInIds()
     {
-        var list = new List<Achievement>();
+        var list = new List<(string, int, int, string, string)>();
         foreach (var (prefix, factor, first) in new[] { ("play", 1, 0), ("win", 2, 7) })
         {
             for (var i = 0; i < Steps.Length; i++)
             {
                 var id = prefix + Steps[i] + (Steps[i] == 1 ? "game" : "games");
-                var key = "ACH_" + id.ToUpperInvariant();
-                list.Add(new Achievement(id, Text(key + "_TITLE"), Text(key + "_DESC"), Steps[i], PlayRewards[i] * factor,
-                    $"pictures/achievements/achievement_{first + i:00}.svg"));
+                list.Add((id, Steps[i], PlayRewards[i] * factor, "ACH_" + id.ToUpperInvariant(), $"pictures/achievements/achievement_{first + i:00}.svg"));
             }
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.UI;
@@ -200,9 +199,13 @@ public static partial class PlayerProfile
     /// <summary>The local player's avatar as an asset path.</summary>
     public static void GetLocalPlayerProfileImage(Action<string?> callback) => callback(avatarPicture(PlayerPreference.avatarIndex));
 
-    /// <summary>A player's avatar as an asset path, by its index; a text that names no avatar gives the default picture.</summary>
+    /// <summary>
+    /// A player's avatar as an asset path, by its index. A text that names no avatar gives the default picture,
+    /// so a seat is never left without a face.
+    /// </summary>
     public static void GetProfileImage(string backendID, string avatarUrl, Action<string?> callback) =>
-        callback(avatarPicture(int.TryParse(avatarUrl, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) ? index : -1));
+        callback(avatarPicture(int.TryParse(avatarUrl, System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out var index) ? index : -1));
 
     private static void StoreCount(string key, int value)
     {

@@ -17,8 +17,8 @@ namespace Rummy500.Table;
 // hint of useful cards, and the end of the round when a hand empties.
 public sealed partial class RummyGameManager
 {
-    /// <summary>How far the first row rises when the pile opens its second row.</summary>
-    private const float PILE_ROW_LIFT = 36;
+    /// <summary>How far the first row rises when the pile opens its second row; the second row lies below the first.</summary>
+    private const float PILE_ROW_LIFT = 30;
 
     public bool mIsSecondRow;
 
@@ -190,7 +190,7 @@ public sealed partial class RummyGameManager
     public void manageDiscardCardPosition(int cardCount, float moveDuration)
     {
         var area = mDiscardArea?.LocalPosition ?? Vector3.Zero;
-        var rows = getCountOfCardsInRow(pileRowRightEdge() + 25);
+        var rows = pileRowCapacity();
         var slot = TableLayout.DiscardSlot(mDiscardStartPos.X, mDiscardStartPos.Y, area.Y, cardCount, rows, mIsSecondRow,
             DISCARD_CARD_DISTANCE, discardMoveYOffset, DISCARD_Y_OFFSET);
         if (slot.Lift)
@@ -241,6 +241,8 @@ public sealed partial class RummyGameManager
     {
         foreach (var card in mDiscardedCards)
         {
+            // A card still landing (a pile laid out at once) lands first, or the lift would replace its move.
+            card.mCardObject.KillTweens(complete: true);
             var at = card.mCardObject.LocalPosition;
             card.mCardObject.MoveLocal(new Vector3(at.X, at.Y + PILE_ROW_LIFT, 0), moveDuration);
         }
@@ -274,7 +276,25 @@ public sealed partial class RummyGameManager
 
     private Node? pileRow => discardPanel is { Children.Count: > 0 } ? discardPanel.Children[0] : null;
 
-    private float pileRowRightEdge() => pileRow is { } row ? row.Rect.X + row.Size.X : 0;
+    /// <summary>
+    /// How many cards follow the open card in a pile row: as many as fit between the first card and the panel's
+    /// right edge, so that a long pile starts its second row before it leaves the panel.
+    /// </summary>
+    public int pileRowCapacity()
+    {
+        var panel = mDiscardArea?.Parent;
+        if (panel == null || DISCARD_CARD_DISTANCE <= 0)
+        {
+            return getCountOfCardsInRow(25);
+        }
+
+        var scale = Math.Max(panel.LossyScale.X, 0.01f);
+        var right = panel.Rect.X + panel.Rect.Width - (PILE_EDGE_MARGIN + PILE_CARD_WIDTH / 2) / scale;
+        return Math.Max(1, (int)((right - mDiscardStartPos.X) / DISCARD_CARD_DISTANCE));
+    }
+
+    /// <summary>On screen, a pile card's width and the room kept at the panel's right edge.</summary>
+    private const float PILE_CARD_WIDTH = 105, PILE_EDGE_MARGIN = 16;
 
     public void updateHighlightOfPlayerCards(RummyPlayer? localPlayer)
     {

@@ -170,6 +170,11 @@ public sealed partial class RummyGameManager
     /// <summary>Steps every re-layout ends with: cards selectable in a long hand, and the finished selection dropped.</summary>
     private void finishRelay(RummyPlayer player)
     {
+        if (isLocalPlayer(player))
+        {
+            fitHandScroll(player.mCards.Count);
+        }
+
         if (player.mCards.Count > 7)
         {
             Card.mSelectable = true;
@@ -341,51 +346,54 @@ public sealed partial class RummyGameManager
             }
         }, time);
 
+    // The hand's scroll content is sized from the number of cards it holds, never by adding and taking away
+    // widths per change, which drift apart over a long round until the ends of the hand can no longer be reached.
+
+    /// <summary>Resizes the hand for <paramref name="cardCount"/> cards more (or fewer) than it holds now.</summary>
     public void adjustHandScroll(int cardCount, RummyPlayer? player, bool cardAdded)
     {
-        if (!isLocalPlayer(player) || mPlayerTarget == null)
+        if (isLocalPlayer(player))
         {
-            return;
+            fitHandScroll(player!.mCards.Count);
         }
-
-        var width = TableLayout.HandWidthAfter(CARD_ON_SCREEN, CARD_SCROLL_OFFSET, player!.mCards.Count, mPlayerTarget.Size.X, cardCount, cardAdded);
-        mPlayerTarget.SetSize(width, mPlayerTarget.Size.Y);
     }
 
     public void setHandScrollDefault(RummyPlayer? player, Node? rt)
     {
-        if (!isLocalPlayer(player) || mPlayerTarget == null)
+        if (isLocalPlayer(player))
         {
-            return;
+            fitHandScroll(player!.mCards.Count);
         }
-
-        var (width, scroll) = TableLayout.HandDefault(CARD_ON_SCREEN, CARD_SCROLL_OFFSET, player!.mCards.Count);
-        if (width != null)
-        {
-            mPlayerTarget.SetSize(width.Value, mPlayerTarget.Size.Y);
-        }
-
-        enableHandScroll(scroll);
     }
 
     public void handleScroll(RummyPlayer? player, List<Card> discardCards, List<Card> cards)
     {
-        if (!isLocalPlayer(player) || mPlayerTarget == null)
+        if (isLocalPlayer(player))
+        {
+            fitHandScroll(player!.mCards.Count + discardCards.Count(c => !player.mCards.Contains(c.mCardObject)));
+        }
+    }
+
+    /// <summary>
+    /// Sizes the hand's content to the row of <paramref name="handCount"/> cards, centred where the row is laid,
+    /// and lets it scroll only when the row is wider than the hand's window.
+    /// </summary>
+    private void fitHandScroll(int handCount)
+    {
+        if (mPlayerTarget == null)
         {
             return;
         }
 
-        if (player!.mCards.Count + discardCards.Count >= CARD_ON_SCREEN)
-        {
-            adjustHandScroll(cards.Count, player, true);
-            enableHandScroll(true);
-        }
-        else
-        {
-            mPlayerTarget.SetSize(TableLayout.HandDefaultWidth, mPlayerTarget.Size.Y);
-            enableHandScroll(false);
-        }
+        mHandPivotX ??= mPlayerTarget.Pivot.X;
+        var window = mPlayerTarget.Parent?.Size.X ?? TableLayout.HandDefaultWidth;
+        var (width, pivot) = TableLayout.HandContent(handCount, window, mHandPivotX.Value);
+        mPlayerTarget.Pivot = mPlayerTarget.Pivot with { X = pivot };
+        mPlayerTarget.SetSize(width, mPlayerTarget.Size.Y);
+        enableHandScroll(width > TableLayout.HandDefaultWidth || pivot != mHandPivotX.Value);
     }
+
+    private float? mHandPivotX;
 
     /// <summary>Adds a dropped card object at the end of the local hand.</summary>
     public void addToPlayerCard(Node cardObject)

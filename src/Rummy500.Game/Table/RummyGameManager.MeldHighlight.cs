@@ -317,7 +317,7 @@ public sealed partial class RummyGameManager
     {
         getProperSequence(meld);
         var count = meld.mCards.Count;
-        var spacing = TableLayout.DuplicateMeldSpacing(meldCount, count);
+        var spacing = fittedSpacing(meld, meldCount, LOCAL_MELD_CARD_WIDTH, CARD_GROUP_DISTANCE, CARD_GROUP_DISTANCE);
         var x = 0f;
         for (var i = 0; i < count; i++)
         {
@@ -325,9 +325,8 @@ public sealed partial class RummyGameManager
             var cardObject = meld.mCards[i].mCardObject;
             if (cardObject.Exists())
             {
-                var to = x;
-                Tween.Float(cardObject, "position", () => cardObject.LocalPosition.X,
-                    v => cardObject.LocalPosition = cardObject.LocalPosition with { X = v }, to, mCardMoveDuration);
+                // The whole place, not x alone: this move replaces the card's flight into the copy.
+                cardObject.MoveLocal(new Vector3(x, mMeldLocalYValue, 0), mCardMoveDuration);
             }
         }
     }
@@ -453,7 +452,7 @@ public sealed partial class RummyGameManager
     /// <summary>Spaces the cards of a local meld along its row, in run order and drawn left to right.</summary>
     public void moveCardsInMeld(Meld meld, int meldCount, int cardCount, float x, bool hit)
     {
-        var spacing = TableLayout.LocalMeldSpacing(meldCount, cardCount);
+        var spacing = fittedSpacing(meld, meld.meldObject?.Parent?.Children.Count ?? meldCount, LOCAL_MELD_CARD_WIDTH, CARD_GROUP_DISTANCE, CARD_GROUP_DISTANCE);
         var sounding = hit && (mHighlightedMeldArea is { ActiveSelf: true } || mPlayerMeldArea is { ActiveSelf: true });
         for (var i = 0; i < meld.mCards.Count; i++)
         {
@@ -485,7 +484,7 @@ public sealed partial class RummyGameManager
         var sounding = hit && (mHighlightedMeldArea is { ActiveSelf: true } || mPlayerMeldArea is { ActiveSelf: true });
         for (var i = 0; i < meld.mCards.Count; i++)
         {
-            x = i == 1 ? x + CARD_GROUP_DISTANCE_AI : getXPositionOfMeldCards(meldCount, cardCount, i, x);
+            x = i == 1 ? x + CARD_GROUP_DISTANCE_AI : getXPositionOfMeldCards(meld, meldCount, cardCount, i, x);
             var cardObject = meld.mCards[i].mCardObject;
             if (!cardObject.Exists())
             {
@@ -503,8 +502,28 @@ public sealed partial class RummyGameManager
         }
     }
 
-    public float getXPositionOfMeldCards(int meldCount, int cardCount, int index, float x) =>
-        TableLayout.CardDistance(cardCount, TableLayout.OtherSeatMeldSpacing(mTotalPlayers, meldCount, cardCount), index, x);
+    public float getXPositionOfMeldCards(Meld meld, int meldCount, int cardCount, int index, float x) =>
+        TableLayout.CardDistance(cardCount, fittedSpacing(meld, meldCount, OTHER_MELD_CARD_WIDTH, CARD_GROUP_DISTANCE_AI, CARD_GROUP_DISTANCE_AI), index, x);
+
+    /// <summary>On screen, a card of the local player's melds and copies, and of another seat's melds.</summary>
+    public const float LOCAL_MELD_CARD_WIDTH = 88, OTHER_MELD_CARD_WIDTH = 59;
+
+    /// <summary>
+    /// The spacing after the second card at which a meld fits its share of the row it lies in, so that no card of a
+    /// crowded row hides another.
+    /// </summary>
+    private static float fittedSpacing(Meld meld, int meldsInRow, float cardWidth, float firstGap, float roomy)
+    {
+        var node = meld.meldObject;
+        var row = node?.Parent;
+        if (node == null || row == null)
+        {
+            return roomy;
+        }
+
+        var slot = row.Size.X * row.LossyScale.X / Math.Max(1, meldsInRow);
+        return TableLayout.FittedSpacing(meld.mCards.Count, slot, cardWidth, node.LossyScale.X, firstGap, roomy);
+    }
 
     /// <summary>A high ace moves behind the king; an ace before a two is drawn beneath the other cards.</summary>
     public Meld changeMeldCardsSequence(Meld meld)

@@ -386,7 +386,7 @@ public sealed partial class RummyGameManager
             yield break;
         }
 
-        var rows = getCountOfCardsInRow(pileRowRightEdge() + 25);
+        var rows = pileRowCapacity();
         if (mDiscardedCards.Count >= rows)
         {
             mIsSecondRow = true;

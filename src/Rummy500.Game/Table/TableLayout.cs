@@ -57,27 +57,25 @@ public static class TableLayout
         };
     }
 
-    /// <summary>Spacing of the cards after the first in one of the local player's melds.</summary>
-    public static float LocalMeldSpacing(int meldCount, int cardCount) =>
-        meldCount == 1 || meldCount < 3 && cardCount < 7 ? 40 : meldCount <= 3 ? 10 : 15f / cardCount;
-
-    /// <summary>Spacing of the cards after the first in a copy shown in the duplicate panel.</summary>
-    public static float DuplicateMeldSpacing(int meldCount, int cardCount) =>
-        cardCount < 7 && meldCount < 3 || meldCount == 1 ? 40 : meldCount < 4 ? 10 : 15f / cardCount;
-
-    /// <summary>Spacing of the cards of another seat's meld, by the number of seats at the table.</summary>
-    public static float OtherSeatMeldSpacing(int seats, int meldCount, int cardCount)
+    /// <summary>
+    /// Spacing of the cards after the second in a meld of <paramref name="cardCount"/> cards: the widest, up to
+    /// <paramref name="roomy"/>, at which the meld fits its share of the row. Widths are in canvas units; the
+    /// spacing and <paramref name="firstGap"/> (the gap after the first card) are in the meld's own units, which are
+    /// <paramref name="meldScale"/> canvas units each. A row too crowded for any gap stacks the cards.
+    /// </summary>
+    public static float FittedSpacing(int cardCount, float slotWidth, float cardWidth, float meldScale, float firstGap, float roomy)
     {
-        if (seats == 2)
+        if (cardCount <= 2 || meldScale <= 0)
         {
-            return meldCount == 1 || meldCount <= 2 && cardCount <= 12 ? 25 : meldCount < 3 ? 10 : cardCount < 13 ? 5f / cardCount : 10;
+            return roomy;
         }
 
-        return meldCount == 1 && cardCount < 9 || meldCount <= 2 && cardCount <= 3 ? 25
-            : meldCount < 3 ? 10
-            : cardCount < 8 ? 5f / cardCount
-            : 10;
+        var free = (slotWidth - MeldMargin - cardWidth) / meldScale - firstGap;
+        return Math.Clamp(free / (cardCount - 2), 0, roomy);
     }
+
+    /// <summary>The room kept between two melds of a row, in canvas units.</summary>
+    public const float MeldMargin = 24;
 
     // The hand.
 
@@ -95,32 +93,27 @@ public static class TableLayout
     public static (float CardsOnScreen, float ScrollOffset) HandConstants(float meldPanelWidth) =>
         ((int)meldPanelWidth / 68, meldPanelWidth / 10);
 
-    /// <summary>The hand container's width after <paramref name="cardCount"/> cards were added to or left a hand of <paramref name="handCount"/>.</summary>
-    public static float HandWidthAfter(float cardsOnScreen, float scrollOffset, int handCount, float currentWidth, int cardCount, bool cardAdded)
+    /// <summary>A hand card's width in the hand row.</summary>
+    public const float HandCardWidth = 165;
+
+    /// <summary>The room kept beyond the first and last cards of a hand that scrolls.</summary>
+    public const float HandScrollMargin = 20;
+
+    /// <summary>
+    /// The hand content's width and pivot for a row of <paramref name="handCount"/> cards centred on
+    /// <see cref="HandCentre"/>: the default while the row fits the <paramref name="window"/>, else exactly the row
+    /// and its margins, so that scrolling reaches both ends and nothing past them.
+    /// </summary>
+    public static (float Width, float PivotX) HandContent(int handCount, float window, float defaultPivotX)
     {
-        if (!cardAdded)
+        var row = HandCardDistance * Math.Max(0, handCount - 1) + HandCardWidth;
+        if (row <= window)
         {
-            return currentWidth - scrollOffset * cardCount;
+            return (HandDefaultWidth, defaultPivotX);
         }
 
-        if (handCount >= cardsOnScreen)
-        {
-            return currentWidth + scrollOffset + scrollOffset * cardCount;
-        }
-
-        var hidden = cardsOnScreen < 15 ? cardsOnScreen - handCount : cardsOnScreen - handCount - 1;
-        return scrollOffset + (HandDefaultWidth - hidden * scrollOffset) + scrollOffset * cardCount;
-    }
-
-    /// <summary>The hand container's resting width for a hand size, or null when the width stays; and whether it scrolls.</summary>
-    public static (float? Width, bool Scroll) HandDefault(float cardsOnScreen, float scrollOffset, int handCount)
-    {
-        if (handCount == (int)cardsOnScreen && cardsOnScreen >= 15)
-        {
-            return (HandDefaultWidth + scrollOffset, true);
-        }
-
-        return handCount <= cardsOnScreen ? (HandDefaultWidth, false) : (null, true);
+        var half = row / 2 + HandScrollMargin;
+        return (2 * half, (half - HandCentre) / (2 * half));
     }
 
     // The discard pile.

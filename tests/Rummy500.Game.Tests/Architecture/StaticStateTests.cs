@@ -42,19 +42,26 @@ public sealed class StaticStateTests
         Assert.Empty(offenders);
     }
 
-    private static bool IsImmutable(Type t) => IsImmutable(t, 0);
+    private static bool IsImmutable(Type t) => IsImmutable(t, depth: 0);
 
-    // A sealed class whose every field is read-only and itself immutable holds no state either: a stateless
-    // comparer's single instance, or a record of fixed values.
     private static bool IsImmutable(Type t, int depth) =>
-        IsImmutableLeaf(t) || depth < 3 && t.IsClass && t.IsSealed && t.Assembly != typeof(object).Assembly &&
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => f.IsInitOnly && IsImmutable(f.FieldType, depth + 1));
-
-    private static bool IsImmutableLeaf(Type t) =>
         t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(TimeSpan)
         || t.IsValueType && t.Namespace is "System.Numerics" or "SkiaSharp"
-        || t.IsValueType && t.Assembly == typeof(App).Assembly
-        || t == typeof(System.Text.Json.JsonSerializerOptions) || t.Name.StartsWith("Wait", StringComparison.Ordinal)
-        || t.IsGenericType && t.GetGenericTypeDefinition().FullName!.StartsWith("System.Collections.Frozen", StringComparison.Ordinal)
-        || t.FullName!.StartsWith("System.Collections.Immutable", StringComparison.Ordinal);
+        || t == typeof(System.Text.Json.JsonSerializerOptions)
+        || t.FullName!.StartsWith("System.Collections.Frozen", StringComparison.Ordinal)
+        || t.FullName!.StartsWith("System.Collections.Immutable", StringComparison.Ordinal)
+        || IsOurReadOnlyType(t, depth);
+
+    /// <summary>One of our own types whose every instance field is read-only and itself immutable.</summary>
+    private static bool IsOurReadOnlyType(Type t, int depth)
+    {
+        var ours = t.Assembly == typeof(App).Assembly || t.Assembly == typeof(Rummy500.Core.LocalisationTable).Assembly;
+        if (!ours || depth > 4 || !(t.IsValueType || t.IsSealed))
+        {
+            return false;
+        }
+
+        return t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .All(f => f.IsInitOnly && IsImmutable(f.FieldType, depth + 1));
+    }
 }

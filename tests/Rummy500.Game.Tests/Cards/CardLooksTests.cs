@@ -87,9 +87,9 @@ public class CardLooksTests
     {
         using var t = new TestTable();
         var node = t.Deck.getEmptyCard();
-        node.AddComponent(new TutorialCard { rank = "7", isRed = true, isJoker = true, suit = Rummy500.Core.CardSymbols.Heart });
+        node.AddComponent(new TutorialCard { rank = "7", isRed = true, isJoker = true, suit = CardSymbols.Heart });
         Assert.True(node.Find(CardTemplate.FACE + "/" + CardTemplate.PRINTED_JOKER_MARK)!.ActiveSelf);
-        Assert.Equal(new CardFaceKey("7", Rummy500.Core.CardSymbols.Heart, TutorialCard.TutorialRed, false),
+        Assert.Equal(new CardFaceKey("7", CardSymbols.Heart, TutorialCard.TutorialRed, false),
             node.Find(CardTemplate.FACE)!.GetComponent<CardFace>()!.Override);
 
         var down = t.Deck.getEmptyCard();

@@ -168,3 +168,92 @@ public sealed class BackendMenuTests
         Assert.Equal(2, server.Calls.Count(c => c.StartsWith("Board", StringComparison.Ordinal)));
     }
 }
+
+public sealed class ProfileWindowTests
+{
+    private static Rummy500.Screens.Menu.IntroScreenUIController Menu(GameFlow game) => game.Component<Rummy500.Screens.Menu.IntroScreenUIController>()!;
+
+    private static (GameFlow Game, FakeBackend Server) AtProfile()
+    {
+        var game = new GameFlow(localOnly: false);
+        var server = new FakeBackend();
+        game.App.Services.Set<IGameBackend>(server);
+        game.App.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
+        game.App.Preferences.SetInt("isLoggedIn", 1);
+        game.App.Preferences.SetInt("avatarIndex", 2);
+        game.App.Preferences.SetString("playerName", "Robin");
+        Assert.True(game.Driver.RunUntil(() => Game.uiScreen == UIScreens.MainMenuScreen && BackendManager.loggedInToCurrentSession, 10));
+        game.Run(1.5);
+        game.Click("MainMenuScreen/Profile");
+        game.Run(1);
+        return (game, server);
+    }
+
+    [Fact]
+    public void TheEditorKeepsOneSetOfCellsAndAppliesThePickEvenWhenTheNameIsRefused()
+    {
+        var (game, server) = AtProfile();
+        using var _ = game;
+        for (var i = 0; i < 2; i++)
+        {
+            game.Click("ProfileWindow/Panel/Content/EditName");
+            game.Run(1);
+            Assert.Equal(Rummy500.UI.GameSkinData.currentGameData.guestAvatars.Length, Menu(game).updateGuestAvatars.Count);
+            Menu(game).CloseUpdateProfileWindow();
+            game.Run(1.5);
+        }
+
+        game.Click("ProfileWindow/Panel/Content/EditName");
+        game.Run(1);
+        var menu = Menu(game);
+        menu.SelectUpdateAvatar(null, 5);
+        menu.UpdateProfile("Al.");
+        game.Run(0.5);
+        Assert.Equal(Game.GetLocTxt(LKeys.PLAYERNAMEERROR), game.Get("DialogScreen/Panel/Body").GetComponent<Label>()!.Text);
+        Assert.Equal(5, PlayerProfile.guestAvatarIndex);
+        game.Click("DialogScreen/Panel/OK");
+        game.Run(1);
+
+        menu.UpdateProfile("  Robin   Hood! ");
+        game.Run(1.5);
+        Assert.Equal("Robin Hood", PlayerProfile.playerName);
+        Assert.Contains("Name Robin Hood", server.Calls);
+        Assert.Equal("5", server.AvatarUrl);
+        Assert.True(game.Shows("ProfileWindow/Panel"));
+    }
+
+    [Fact]
+    public void LeavingTheEditorByTheBackKeyPutsTheAvatarBack()
+    {
+        var (game, _) = AtProfile();
+        using var __ = game;
+        game.Click("ProfileWindow/Panel/Content/EditName");
+        game.Run(1);
+        Menu(game).SelectUpdateAvatar(null, 7);
+        Menu(game).UpdateProfile("x");
+        game.Run(0.5);
+        game.Click("DialogScreen/Panel/OK");
+        game.Run(1);
+        Assert.Equal(7, PlayerProfile.guestAvatarIndex);
+        game.Driver.Key(Engine.Input.Key.Escape);
+        game.Run(1.5);
+        Assert.Equal(2, PlayerProfile.guestAvatarIndex);
+        Assert.False(game.Shows("UpdateProfileWindow/Panel"));
+    }
+
+    [Fact]
+    public void ASettingsLanguageButtonSwitchesTheTextsWithoutATip()
+    {
+        var (game, _) = AtProfile();
+        using var __ = game;
+        game.Click("ProfileWindow/Panel/Close");
+        game.Run(1);
+        Menu(game).ShowSettingsScreen();
+        game.Run(1.5);
+        game.Click("SettingsScreen/Languages/Lang_Deutsch");
+        game.Run(0.5);
+        Assert.Equal("de", GameState.Current.Localisation.CurrentLanguage);
+        Assert.Equal(LanguageCode.de, PlayerPreference.defaultSelectedLangCode);
+        Assert.False(game.Shows("Toast/Text"));
+    }
+}

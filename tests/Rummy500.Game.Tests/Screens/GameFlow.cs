@@ -18,6 +18,11 @@ internal sealed class GameFlow : IDisposable
         Host = new HeadlessHost(Files) { Options = new LaunchOptions { Local = localOnly, Skin = skin, Dev = dev }, IsDevelopmentBuild = dev };
         App = new App(Host, seed: 7) { ThrowOnHookException = true };
         _scope = App.Enter();
+        if (!localOnly)
+        {
+            Rummy500.Services.BackendManager.hasServer = true;
+        }
+
         App.Screen.Resize(width, height);
         GameRoot.Install(App);
         // The advert question is answered, as a player past it has; tests of the question clear this.

@@ -25,15 +25,12 @@ public sealed class InGameTests
     {
         var (game, table, _) = AtTable();
         using var _ = game;
-        AchievementsHandler.instance.CreateNewAchievementsData();
         Assert.Equal(1, table.Inits);
         game.Run(3);
         Assert.Equal(1, PlayerProfile.gamesPlayed);
         Assert.Equal(100, PlayerProfile.playerXP);
         Assert.Equal("400", Text(game, "GameplayScreen/Pot/Amount"));
-        var played = AchievementsHandler.instance.achievementsData!.achievements.Where(a => a.achievementID.StartsWith("play", StringComparison.Ordinal));
-        Assert.All(played, a => Assert.Equal(1, a.completedSteps));
-        Assert.Equal(7, played.Count());
+        Assert.Equal(7, BackendManager.requests.Count(r => r.StartsWith("IncrementAchievement play", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -42,22 +39,20 @@ public sealed class InGameTests
         var (game, table, hud) = AtTable();
         using var _ = game;
         game.Run(3);
-        AchievementsHandler.instance.CreateNewAchievementsData();
-        var firstWinReward = AchievementsHandler.instance.achievementAssets.Single(a => a.achievementID == nameof(AchievementID.win1game)).completionReward;
         table.Round([80, 20, 20, 5], [520, 300, 300, 200], newGame: true, roundDraw: true, ties: [false, true, true, false]);
         hud.ShowGameOverScreen(false, 0);
         hud.ShowGameOverScreen(false, 0);
         game.Run(1);
-        Assert.Equal(1400 + firstWinReward, PlayerProfile.totalCoins);
+        Assert.Equal(1400, PlayerProfile.totalCoins);
 
         // The table rebuilds the same result after a return: nothing more is paid.
         hud.hideScreenFromHUD(UIScreens.GameOverScreen, true);
         game.Run(0.5);
         hud.ShowGameOverScreen(true, 5);
         game.Run(1);
-        Assert.Equal(1400 + firstWinReward, PlayerProfile.totalCoins);
+        Assert.Equal(1400, PlayerProfile.totalCoins);
         Assert.Equal(1, PlayerProfile.gamesWon);
-        Assert.Equal(1, AchievementsHandler.instance.achievementsData!.achievements.Single(a => a.achievementID == nameof(AchievementID.win5games)).completedSteps);
+        Assert.Single(BackendManager.requests, r => r == "IncrementAchievement win1game 1");
         Assert.Equal(2, BackendManager.requests.Count(r => r.StartsWith("SubmitStatistic", StringComparison.Ordinal)));
 
         // The next game's pot is paid again.
@@ -66,7 +61,7 @@ public sealed class InGameTests
         table.Round([90, 0, 0, 0], [600, 100, 100, 100], newGame: true);
         hud.ShowGameOverScreen(false, 0);
         game.Run(1);
-        Assert.Equal(1800 + firstWinReward, PlayerProfile.totalCoins);
+        Assert.Equal(1800, PlayerProfile.totalCoins);
     }
 
     [Fact]

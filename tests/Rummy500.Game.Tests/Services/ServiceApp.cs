@@ -13,6 +13,11 @@ internal sealed class ServiceApp : IDisposable
         Host = new HeadlessHost(files) { Options = new LaunchOptions { Local = localOnly }, IsInternetReachable = online };
         App = new App(Host, seed: 3) { ThrowOnHookException = true };
         _scope = App.Enter();
+        if (!localOnly)
+        {
+            Rummy500.Services.BackendManager.hasServer = true;
+        }
+
     }
 
     public HeadlessHost Host { get; }

@@ -75,7 +75,7 @@ public sealed class DuplicatePanelTests
         var (t, human, own) = FiveOwnMelds("5H 6H 7H, 9C 10C JC, KH KS KD, 2D 3D 4D, 8S 9S 10S", "* 8H");
         using var _ = t;
         int? roundPoints = null;
-        t.ResultShown += () => roundPoints = t.Local.mRoundPoints;
+        t.Screen.resultShown += () => roundPoints = t.Local.mRoundPoints;
         var owned = t.Table.getPlayerMeldScore(t.Local);
         t.Select(human, "* 8H");
         TapCopy(t);

@@ -15,7 +15,7 @@ public sealed class FullGameTests
         var turnOf = -1;
         var results = 0;
         var totalsBefore = t.Table.mPlayers.Select(p => p.mSeriesPoints).ToArray();
-        t.ResultShown += () =>
+        t.Screen.resultShown += () =>
         {
             results++;
             var table = t.Table;
@@ -33,7 +33,7 @@ public sealed class FullGameTests
         var rounds = 0;
         var opening = false;
         var state = t.Table.mCurrentGameState;
-        while (!(t.Table.mIsNewGame && results > 0 && t.ResultShowing))
+        while (!(t.Table.mIsNewGame && results > 0 && t.Screen.isResultShowing))
         {
             var onTurn = t.Table.mPlayers.FindIndex(p => p.mIsTurn);
             if (state == RummyGameState.Dealing && t.Table.mCurrentGameState == RummyGameState.GameOn)

@@ -97,4 +97,27 @@ public sealed class HandTests
         Assert.Equal(cards.OrderBy(c => (int)c.mSymbol).ThenBy(c => c.mRank).Select(c => c.getName()), cards.Select(c => c.getName()));
         Assert.All(t.Local.mCards, c => Assert.Equal(c.SiblingIndex, t.Local.mCards.IndexOf(c)));
     }
+
+    [Fact]
+    public void ALongHandsScrollFitsItsCardsTurnAfterTurn()
+    {
+        using var t = new TableHarness(2);
+        var human = new ScriptedHuman(t, 1);
+        t.GiveLocal("2H 3H 4H 5H");
+        var width = t.Table.mPlayerTarget!.Size.X;
+        Assert.Equal(TableLayout.HandContent(17, 1080, 0.3f).Width, width);
+        for (var turn = 0; turn < 3; turn++)
+        {
+            Assert.True(t.Driver.RunUntil(() => t.Local.mIsTurn && !t.Local.isCardsSorting, 20));
+            t.DrawFromStock(human);
+            Assert.Equal(TableLayout.HandContent(18, 1080, 0.3f).Width, t.Table.mPlayerTarget.Size.X);
+            var viewport = t.Table.mPlayerTarget.Parent!;
+            var middle = viewport.TransformPoint(viewport.Rect.Center).X;
+            human.ClickCard(t.Local.mCards.MinBy(c => Math.Abs(ScriptedHuman.VisibleStrip(c).X - middle))!);
+            t.Press(t.Table.discardBtn);
+            Assert.True(t.Driver.RunUntil(() => !t.Local.mIsTurn, 5));
+            t.Run(1);
+            Assert.Equal(width, t.Table.mPlayerTarget.Size.X);
+        }
+    }
 }

@@ -15,8 +15,8 @@ public sealed class RoundTests
 {
     private static void RunToNextRound(TableHarness t)
     {
-        Assert.True(t.Driver.RunUntil(() => t.ResultShowing, 10), "no result");
-        Assert.True(t.Driver.RunUntil(() => !t.ResultShowing && t.Table.mPlayers.Any(p => p.mIsTurn), 30), "no next round");
+        Assert.True(t.Driver.RunUntil(() => t.Screen.isResultShowing, 10), "no result");
+        Assert.True(t.Driver.RunUntil(() => !t.Screen.isResultShowing && t.Table.mPlayers.Any(p => p.mIsTurn), 30), "no next round");
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class RoundTests
         Assert.Null(RummyGameManager.mInstance);
         Assert.Null(TableSession.Of(t.App).mInstance);
 
-        // As the menu opens a table: the table's scene with the display over it, which starts the table.
+        // As from the menu: the table scene, then the in-game screen over it, which starts the table.
         t.App.Scenes.LoadNow(TableBuilder.SceneName);
         t.App.Scenes.LoadNow(Game.GAMESCENEHUDNAME, Engine.Scenes.LoadMode.Additive);
         Assert.True(t.Driver.RunUntil(() => RummyGameManager.mInstance?.mCurrentGameState == RummyGameState.GameOn, 10));
@@ -80,10 +80,10 @@ public sealed class RoundTests
         var meld = t.GiveLocal("7S 7D 7H");
         t.Local.mIsCardTaken = true;
         t.Table.processMeldCreation(meld, 0.45f);
-        Assert.True(t.Driver.RunUntil(() => t.ResultShowing, 10));
+        Assert.True(t.Driver.RunUntil(() => t.Screen.isResultShowing, 10));
 
         Assert.Equal([-5, -5], t.Table.mPlayers.Skip(1).Select(p => p.mRoundPoints));
-        Assert.Equal([true, false, false], t.Table.getWinnerMarks());
+        Assert.Equal([true, false, false], t.Screen.lastWinnerMarks);
         Assert.True(t.Table.mIsNewGame);
         Assert.Equal(1, t.Local.playerResultRank);
         Assert.Equal(won + 1, PlayerProfile.gamesWon);

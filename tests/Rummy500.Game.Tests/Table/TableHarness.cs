@@ -30,9 +30,6 @@ internal sealed class TableHarness : IDisposable
         App.Scenes.LoadNow(TableBuilder.SceneName);
         App.Scenes.LoadNow(Game.GAMESCENEHUDNAME, Engine.Scenes.LoadMode.Additive);
         Driver = new HeadlessDriver(App);
-        var watch = new Node("ResultWatch");
-        App.Scenes.Persistent.AddRoot(watch);
-        watch.AddComponent(new ResultWatch { Harness = this });
         if (start)
         {
             // The in-game screen starts the table once it has come in; the deal ends about two seconds later.
@@ -47,29 +44,6 @@ internal sealed class TableHarness : IDisposable
     public RummyGameManager Table => RummyGameManager.mInstance!;
 
     public GameSceneUIController Screen => GameManager.instance!.gameSceneUIController!;
-
-    /// <summary>The round's results are the screen showing.</summary>
-    public bool ResultShowing => Game.uiScreen == UIScreens.GameOverScreen;
-
-    /// <summary>Raised in the frame the results have come in, while the round's points are still on the table.</summary>
-    public event Action? ResultShown;
-
-    private sealed class ResultWatch : Component
-    {
-        public TableHarness? Harness;
-        private bool _was;
-
-        protected override void LateUpdate()
-        {
-            var showing = Harness!.ResultShowing;
-            if (showing && !_was)
-            {
-                Harness.ResultShown?.Invoke();
-            }
-
-            _was = showing;
-        }
-    }
 
     public RummyPlayer Local => Table.getLocalPlayer()!;
 

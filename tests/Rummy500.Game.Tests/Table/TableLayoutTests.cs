@@ -22,17 +22,15 @@ public sealed class TableLayoutTests
         Assert.Equal(0, TableLayout.InBetweenCardsDistance(0, 30));
     }
 
+    /// <summary>Slot and card widths in canvas units; spacing in the meld's units of half a canvas unit.</summary>
     [Theory]
-    [InlineData(4, 1, 3, 25)]
-    [InlineData(4, 1, 9, 10)]
-    [InlineData(4, 3, 5, 1)]
-    [InlineData(4, 3, 8, 10)]
-    [InlineData(2, 2, 12, 25)]
-    [InlineData(2, 2, 13, 10)]
-    [InlineData(2, 3, 10, 0.5f)]
-    public void OtherSeatsSpaceTheirMeldsByTheCrowdOfTheRow(int seats, int melds, int cards, float spacing)
+    [InlineData(3, 500, 59, 25)] // room to spare: the roomy spacing
+    [InlineData(2, 50, 59, 25)] // two cards: nothing to share
+    [InlineData(7, 216, 88, 33.6f)] // (216 - 24 - 88) / 0.5 - 40 = 168 over five gaps
+    [InlineData(13, 120, 88, 0)] // too crowded: the cards stack
+    public void AMeldIsSpacedToFitItsShareOfTheRow(int cards, float slot, float card, float spacing)
     {
-        Assert.Equal(spacing, TableLayout.OtherSeatMeldSpacing(seats, melds, cards), 4);
+        Assert.Equal(spacing, TableLayout.FittedSpacing(cards, slot, card, 0.5f, 40, cards == 3 || cards == 2 ? 25 : 40), 3);
     }
 
     [Fact]
@@ -49,14 +47,13 @@ public sealed class TableLayoutTests
     }
 
     [Fact]
-    public void TheHandContainerGrowsAndShrinksByTheScrollOffset()
+    public void AHandWiderThanItsWindowGetsContentOfExactlyItsRow()
     {
-        Assert.Equal(1940, TableLayout.HandWidthAfter(13, 60, 10, 2000, 1, cardAdded: true));
-        Assert.Equal(2180, TableLayout.HandWidthAfter(13, 60, 14, 2060, 1, cardAdded: true));
-        Assert.Equal(2060, TableLayout.HandWidthAfter(13, 60, 14, 2180, 2, cardAdded: false));
-        Assert.Equal((2060f, true), TableLayout.HandDefault(15, 60, 15));
-        Assert.Equal((2000f, false), TableLayout.HandDefault(15, 60, 12));
-        Assert.Equal((null, true), TableLayout.HandDefault(15, 60, 16));
+        Assert.Equal((2000f, 0.3f), TableLayout.HandContent(13, 1080, 0.3f));
+        Assert.Equal((2000f, 0.3f), TableLayout.HandContent(15, 1080, 0.3f)); // 14 gaps and a card: 1075
+        var (width, pivot) = TableLayout.HandContent(25, 1080, 0.3f);
+        Assert.Equal(65 * 24 + 165 + 40, width);
+        Assert.Equal(TableLayout.HandCentre - width / 2, -pivot * width, 2); // the content's left edge
     }
 
     [Fact]

@@ -55,6 +55,13 @@ public sealed class Pointer(App app, HeadlessDriver driver)
     /// <summary>Clicks a canvas point whatever is there.</summary>
     public void ClickAt(Vector2 point) => driver.Click(point);
 
+    /// <summary>Turns the mouse wheel over a node, by notches; positive turns up.</summary>
+    public void Wheel(Node over, float notches)
+    {
+        var centre = over.TransformPoint(over.Rect.Center);
+        driver.Wheel(new Vector2(centre.X, centre.Y), notches);
+    }
+
     public bool Drag(Node from, Vector2 to)
     {
         if (Reachable(from) is not { } start)

@@ -360,10 +360,11 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
         switch (random.Next(4))
         {
             case 0 when table.mTransitionHandler is { } pages:
-                var arrows = pages.Node.Parent?.Descendants().Where(n => n.Name.Contains("Arrow", StringComparison.Ordinal) && n.ActiveInHierarchy).ToList();
-                if (arrows is { Count: > 0 })
+                var arrows = new[] { pages.LeftButton, pages.RightButton }
+                    .Where(b => b != null && b.Node.ActiveInHierarchy && b.state == UI.ButtonState.Enabled).Select(b => b!.Node).ToList();
+                if (arrows.Count > 0)
                 {
-                    Act("page", () => pointer.Click(arrows[random.Next(arrows.Count)]));
+                    Act("page", () => pointer.Click(arrows[random.Next(arrows.Count)]), 1.2);
                     return true;
                 }
 
@@ -538,13 +539,42 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
 
         foreach (var card in cards)
         {
-            if (!table.mSelectedCards.Contains(card) && !pointer.Click(card.mCardObject))
+            if (!table.mSelectedCards.Contains(card) && !ClickHandCard(table, card))
             {
                 return false;
             }
         }
 
         return table.mSelectedCards.Count == cards.Count && cards.All(table.mSelectedCards.Contains);
+    }
+
+    /// <summary>
+    /// Clicks a card of the hand; a long hand scrolls, so a card out of its view is brought in with the wheel first,
+    /// one way and then the other.
+    /// </summary>
+    private bool ClickHandCard(RummyGameManager table, Card card)
+    {
+        if (pointer.Click(card.mCardObject))
+        {
+            return true;
+        }
+
+        if (table.mHandDropArea is not { } hand || !card.mIsPlayerCard)
+        {
+            return false;
+        }
+
+        foreach (var notches in new[] { -1f, -1f, -1f, -1f, -1f, -1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f })
+        {
+            pointer.Wheel(hand, notches);
+            if (pointer.Reachable(card.mCardObject) != null)
+            {
+                Tries["hand-scroll"] = Tries.GetValueOrDefault("hand-scroll") + 1;
+                return pointer.Click(card.mCardObject);
+            }
+        }
+
+        return false;
     }
 
     private void Deselect(RummyGameManager table)

@@ -29,6 +29,15 @@ public sealed partial class GameSceneUIController
     public List<ResultPanelView> playerPanels = [];
     public Node? scorePanel;
 
+    /// <summary>Whether the round's results are on screen.</summary>
+    public bool isResultShowing => GetScreen(UIScreens.GameOverScreen) is { IsActive: true };
+
+    /// <summary>The winner marks of the results shown last, one per panel in the order the panels show.</summary>
+    public bool[] lastWinnerMarks { get; private set; } = [];
+
+    /// <summary>Raised once the results of a round have been put on screen.</summary>
+    public event Action? resultShown;
+
     /// <summary>
     /// Shows the result of the round the table has just scored. A request while the results show, or are coming
     /// in, is ignored, so a late or repeated result never restarts the countdown.
@@ -62,7 +71,9 @@ public sealed partial class GameSceneUIController
         ShowScreen(UIScreens.GameOverScreen, null, null, false, TransitionOrigin.Game);
 
         var seats = table.Seats;
-        updatePlayerPanelsOfResult(ResultBoard.Panels(seats, Game.playMode, table.mIsNewGame, table.mIsGameDraw, table.mIsRoundDraw));
+        var panels = ResultBoard.Panels(seats, Game.playMode, table.mIsNewGame, table.mIsGameDraw, table.mIsRoundDraw);
+        lastWinnerMarks = [.. panels.Select(p => p.WinnerCover)];
+        updatePlayerPanelsOfResult(panels);
         roundBox?.SetActive(!table.mIsNewGame && !table.mIsGameDraw);
         headerText?.Text = Game.GetLocTxt(ResultBoard.Header(table.mIsNewGame, table.mIsGameDraw));
         if (table.mIsNewGame)
@@ -82,6 +93,7 @@ public sealed partial class GameSceneUIController
         }
 
         updateResultScreen(recreate, timerTime);
+        resultShown?.Invoke();
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.UI.Text;
 using Rummy500.Engine.UI.Widgets;
+using Rummy500.Online;
 using Rummy500.Services;
 using Rummy500.UI;
 
@@ -91,7 +92,7 @@ public sealed partial class IntroScreenUIController
     // The online entries set their mode before the coin test, so a player short of coins still leaves it set.
     private bool PassesOnlineGuards(PlayModes mode)
     {
-        if (Game.tweeningUI || !CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession())
+        if (Game.tweeningUI || !CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession() || RoomManager.CheckForNewVersion())
         {
             return false;
         }

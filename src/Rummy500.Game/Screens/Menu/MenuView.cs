@@ -112,9 +112,10 @@ public static partial class MenuView
 
         // A server build offers its three tables; the local-only build only the offline one, in the middle.
         var local = BuildMode.IsLocalOnly;
-        TextButton(node, "OfflineGame", BottomLeft, new Vector2(MainButtonX, 1200 - (local ? 585 : 395)), MainButtonSize,
+        var tables = !local && BuildMode.HasOnlineTables;
+        TextButton(node, "OfflineGame", BottomLeft, new Vector2(MainButtonX, 1200 - (tables ? 395 : 585)), MainButtonSize,
             Game.GetLocTxt(LKeys.OFFLINEGAME), menu.PlayOfflineGame, main: true, popIn: true);
-        if (!local)
+        if (tables)
         {
             TextButton(node, "OnlineGame", BottomLeft, new Vector2(MainButtonX, 1200 - 585), MainButtonSize,
                 Game.GetLocTxt(LKeys.ONLINEGAME), menu.PlayOnlineRandom, popIn: true);

@@ -31,7 +31,11 @@ public sealed class UIFriendsPanel : BaseController<FriendItem>
         Invoke(nameof(Load), Load, LoadDelay);
     }
 
-    protected override void OnDisable() => CancelInvoke(nameof(Load));
+    protected override void OnDisable()
+    {
+        CancelInvoke(nameof(Load));
+        _load++;
+    }
 
     public void Load()
     {
@@ -39,7 +43,8 @@ public sealed class UIFriendsPanel : BaseController<FriendItem>
         DialogBox.ShowLoadingScreen(Game.GetLocTxt(LKeys.FETCHINGFRIENDS), true, CloseWindow);
         BackendManager.GetFriendsList((ok, list) =>
         {
-            if (load != _load || !this.Exists())
+            // A reply to a window the player has closed meanwhile changes nothing.
+            if (load != _load || !this.Exists() || !Node.ActiveInHierarchy)
             {
                 return;
             }
@@ -64,7 +69,7 @@ public sealed class UIFriendsPanel : BaseController<FriendItem>
             {
                 BackendManager.GetPlayerTitleData(row.backendID, Game.PTD_PUSHID, (found, pushId) =>
                 {
-                    if (load != _load || !this.Exists())
+                    if (load != _load || !this.Exists() || !Node.ActiveInHierarchy)
                     {
                         return;
                     }

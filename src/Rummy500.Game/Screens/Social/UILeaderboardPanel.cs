@@ -46,6 +46,7 @@ public sealed class UILeaderboardPanel : Component
 
     protected override void OnDisable()
     {
+        _opening++;
         weeklyLeaderboard = [];
         globalLeaderboard = [];
         _fetched.Clear();

@@ -189,6 +189,7 @@ public static class TableBuilder
         var badge = new Node(name, holder);
         badge.SetSize(130, 80);
         var title = text(badge, "Caption", Game.GetLocTxt(caption), 22, FontWeight.ExtraBold, Muted);
+        title.UpperCase = true;
         title.Node.AnchoredPosition = new Vector2(0, 17);
         title.Node.SetSize(130, 30);
         var number = text(badge, "Value", value, 30, FontWeight.Black, Color.White);
@@ -238,6 +239,9 @@ public static class TableBuilder
         gm.discardPanel = pile;
         gm.mDiscardArea = area;
 
+        // Two rows, 52 pile units apart, fill the panel's height less a small margin.
+        gm.discardMoveYOffset = 22;
+
         var toastHolder = new Node("Toast", root) { AnchoredPosition = At(960, 854) };
         toastHolder.SetSize(620, 54);
         rounded(toastHolder, Panel.WithAlpha(0.85f), 27);
@@ -273,8 +277,9 @@ public static class TableBuilder
 
         var pager = gm.mTransitionHandler!;
         pager.rectTransform = panel;
-        pager.LeftButton = arrow(root, "MeldPageLeft", At(388, 742), "pictures/icons/arrow-left.svg", pager.OnShowLeftArea);
-        pager.RightButton = arrow(root, "MeldPageRight", At(1532, 742), "pictures/icons/arrow-right.svg", pager.OnShowRightArea);
+        // The arrows stand outside the pages and go with them when the panel of copies takes their place.
+        pager.LeftButton = arrow(board, "MeldPageLeft", new Vector2(-572, 0), "pictures/icons/arrow-left.svg", pager.OnShowLeftArea);
+        pager.RightButton = arrow(board, "MeldPageRight", new Vector2(572, 0), "pictures/icons/arrow-right.svg", pager.OnShowRightArea);
         pager.disableMeldButtons();
 
         var dup = new Node("DuplicatePanel", root) { AnchoredPosition = At(960, 742) };
@@ -404,6 +409,7 @@ public static class TableBuilder
         var badge = new Node(name, seat) { AnchoredPosition = at };
         badge.SetSize(130, 70);
         var title = text(badge, "Caption", Game.GetLocTxt(caption), 22, FontWeight.ExtraBold, Muted);
+        title.UpperCase = true;
         title.Node.AnchoredPosition = new Vector2(0, 15);
         title.Node.SetSize(130, 30);
         var number = text(badge, "Value", value, 30, FontWeight.Black, Color.White);
