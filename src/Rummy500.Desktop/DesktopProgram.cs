@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Rummy500.Desktop.Backend;
 using Rummy500.Desktop.Launch;
 using Rummy500.Desktop.Platform;
 using Rummy500.Desktop.Sound;
@@ -75,13 +76,24 @@ public static unsafe class DesktopProgram
             using var sound = SoundDevice.Open(app.Mixer, app.Log);
             var (w, h) = window.PixelSize;
             app.Screen.Resize(w, h);
-            GameStartup.Install(app);
-            var loop = new MainLoop(app, host, window, sound);
-            // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));
-            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal(loop));
-            loop.Run();
+
+            // The server starts behind the splash screen; the first login waits for it.
+            var server = GameServer.Start(app, options);
+            try
+            {
+                GameStartup.Install(app);
+                var loop = new MainLoop(app, host, window, sound);
+                // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
+                using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
+                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));
+                using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal(loop));
+                loop.Run();
+            }
+            finally
+            {
+                server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+
             return 0;
         }
         finally

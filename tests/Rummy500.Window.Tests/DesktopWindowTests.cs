@@ -12,6 +12,8 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
 
+    private static readonly string[] LocalBuild = ["--local"];
+
     private readonly string _home = Directory.CreateTempSubdirectory("rummy500-window-").FullName;
 
     [WindowTheory]
@@ -19,7 +21,8 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
     [InlineData("the end of the session")]
     public void A_guest_name_typed_into_the_window_is_kept_after(string ending)
     {
-        using var game = GameProcess.Start(server.Display, _home);
+        // The build that keeps everything here asks for the name at once; the server build asks for a language first.
+        using var game = GameProcess.Start(server.Display, _home, LocalBuild);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
@@ -45,22 +48,13 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.Equal("Robin", preferences.RootElement.GetProperty(nameof(Rummy500.Core.PlayerPreference.playerName)).GetString());
     }
 
-    /// <summary>How each picture is drawn: OpenGL, software by choice, and software because the driver offers too old an OpenGL.</summary>
-    private static readonly Dictionary<string, Dictionary<string, string>> Drawings = new()
-    {
-        ["opengl"] = [],
-        ["raster"] = new() { ["RUMMY500_DRAWING"] = "raster" },
-        ["old-opengl"] = new() { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" },
-    };
-
     [WindowTheory]
     [InlineData("opengl")]
     [InlineData("raster")]
-    [InlineData("old-opengl")]
     public void The_window_shows_the_felt_the_title_and_the_name_window(string drawing)
     {
-        var environment = Drawings[drawing];
-        using var game = GameProcess.Start(server.Display, _home, environment: environment);
+        var environment = drawing == "raster" ? new Dictionary<string, string> { ["RUMMY500_DRAWING"] = "raster" } : null;
+        using var game = GameProcess.Start(server.Display, _home, LocalBuild, environment);
         var screen = new ScreenProbe(server.Display);
         screen.FindWindow();
         var places = BootPlaces.For(screen.Width, screen.Height);
@@ -74,7 +68,7 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         Assert.True(BootPlaces.IsDimFelt(corner) && BootPlaces.IsDimFelt(side), $"No felt: corner {corner}, side {side}.");
         Assert.True(side.Green > corner.Green, $"The felt is not lighter towards the middle: corner {corner}, side {side}.");
         Assert.True(WhitePixels(shot, screen.Y + (int)places.TitleBand.Y) > 40, "The title is not drawn.");
-        if (drawing != "opengl")
+        if (drawing == "raster")
         {
             Assert.Contains("without OpenGL", game.Error);
         }

@@ -15,12 +15,15 @@ public sealed class TableWindowTests(XServer server) : IDisposable
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(40);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
 
+    /// <summary>The build that keeps everything here: no server, so the name window asks at once.</summary>
+    private static readonly string[] LocalBuild = ["--local"];
+
     private readonly string _home = Directory.CreateTempSubdirectory("rummy500-table-").FullName;
 
     [WindowFact]
     public void A_new_player_opens_a_table_pauses_quits_and_finds_the_stake_taken_after_a_restart()
     {
-        using (var game = GameProcess.Start(server.Display, _home))
+        using (var game = GameProcess.Start(server.Display, _home, LocalBuild))
         {
             var screen = new ScreenProbe(server.Display);
             screen.FindWindow();
@@ -53,7 +56,7 @@ public sealed class TableWindowTests(XServer server) : IDisposable
         Assert.Equal("Robin", preferences.RootElement.GetProperty("playerName").GetString());
         Assert.Equal(900, preferences.RootElement.GetProperty("coins").GetInt32());
 
-        using var again = GameProcess.Start(server.Display, _home);
+        using var again = GameProcess.Start(server.Display, _home, LocalBuild);
         var second = new ScreenProbe(server.Display);
         second.FindWindow();
         Step(second, TablePlaces.For(second.Width, second.Height).OfflineGame, "the main menu of a returning player");

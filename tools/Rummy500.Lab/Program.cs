@@ -15,6 +15,7 @@ internal static class Program
             Play.PlayCommand.Create(),
             Bench.BenchCommand.Create(),
             SaveLoopCommand.Create(),
+            RelayHost.Create(),
         };
 
         var result = root.Parse(args.Length == 0 ? ["--help"] : args);

@@ -8,21 +8,20 @@ public sealed partial class RoomClient
 {
     private void Joined(RoomState state, RoomInfo room)
     {
-        var rejoin = state.Kind == RoomJoinKind.Rejoined;
         State = RoomClientState.InRoom;
         Lobby = null;
         LocalActor = state.LocalActor;
         LastRoomName = room.Name;
         Room = room;
-        if (rejoin)
+
+        // A kept seat has the properties it had, and an entry those sent with the request; whatever changed here
+        // since goes out now, so the others and this client agree.
+        var seat = room.Find(LocalActor);
+        var changes = Difference(seat?.Properties ?? RoomTables.Empty, _localProperties);
+        if (seat is not null && (changes.Count > 0 || seat.Nickname != Nickname) && RoomCodec.TryEncodeTable(changes, out var bytes, out _))
         {
-            // The seat kept the properties it had; what changed here meanwhile goes out now.
-            var changes = Difference(room.Find(LocalActor)?.Properties ?? RoomTables.Empty, _localProperties);
-            if (changes.Count > 0 && RoomCodec.TryEncodeTable(changes, out var bytes, out _))
-            {
-                Fire(_link.Service.UpdatePlayer(new PlayerUpdate(Nickname, bytes)));
-                ReplaceLocalPlayer(p => p with { Properties = new Dictionary<string, RoomValue>(_localProperties) });
-            }
+            Fire(_link.Service.UpdatePlayer(new PlayerUpdate(Nickname, bytes)));
+            ReplaceLocalPlayer(p => p with { Nickname = Nickname, Properties = new Dictionary<string, RoomValue>(_localProperties) });
         }
 
         if (state.Kind == RoomJoinKind.Created)

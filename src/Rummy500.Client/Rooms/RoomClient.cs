@@ -140,6 +140,7 @@ public sealed partial class RoomClient : IRoomClient, IAsyncDisposable
             Post(epoch, () =>
             {
                 Interlocked.Increment(ref _epoch);
+                _rejoinOnConnect = false;
                 EnterDisconnected();
                 Listener.OnDisconnected(DisconnectCause.ConnectFailed);
             });
@@ -167,6 +168,7 @@ public sealed partial class RoomClient : IRoomClient, IAsyncDisposable
     private void Lost()
     {
         Interlocked.Increment(ref _epoch);
+        _rejoinOnConnect = false;
         Fire(_link.CloseAsync());
         EnterDisconnected();
         Listener.OnDisconnected(DisconnectCause.ConnectionLost);
@@ -186,6 +188,7 @@ public sealed partial class RoomClient : IRoomClient, IAsyncDisposable
         {
             if (Volatile.Read(ref _epoch) == epoch + 1)
             {
+                _rejoinOnConnect = false;
                 EnterDisconnected();
                 Listener.OnDisconnected(cause);
             }

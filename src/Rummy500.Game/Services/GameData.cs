@@ -80,6 +80,9 @@ public sealed class GameData
     public string privacyPolicyURL { get; init; } = "";
     public string androidDeveloperID { get; init; } = "";
     public int baseStoreLink { get; init; }
+
+    /// <summary>The store's address without a path, for app pages; empty when the build has no store to send players to.</summary>
+    public string storePageBaseURL { get; init; } = "";
     public string iosAPPID { get; init; } = "";
     public string macAPPID { get; init; } = "";
     public string uwpAPPID { get; init; } = "";

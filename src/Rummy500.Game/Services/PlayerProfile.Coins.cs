@@ -2,18 +2,14 @@ using Rummy500.Core;
 
 namespace Rummy500.Services;
 
-// The coins. The server's wallet holds them while it is in use: a server build with a network and a wallet.
-// Otherwise the stored coins do, and in the local-only build a player who never stored any starts with
-// StartingCoins. Neither ever goes below 0, so a display never shows a debt or the "never stored" mark.
+// The coins. There is one balance, kept in the stored settings, and every change updates it and plays the
+// jingle. A server build also tells the server of each change once it can, by the amount really moved (see
+// Currency). In the local-only build a player who never stored a balance starts with StartingCoins. The balance
+// never goes below 0, so a display never shows a debt or the "never stored" mark.
 public static partial class PlayerProfile
 {
-    private static bool WalletInUse => BuildMode.BackendReachable && State.Wallet != null;
-
     /// <summary>The balance the player can spend now.</summary>
-    public static int totalCoins => WalletInUse ? State.Wallet!.totalCoins : StoredCoins;
-
-    // The stored coins; −1 in the store means never stored.
-    private static int StoredCoins
+    public static int totalCoins
     {
         get
         {
@@ -47,35 +43,33 @@ public static partial class PlayerProfile
         var wallet = new Currency(serverCoins);
         State.Wallet = wallet;
         var local = PlayerPreference.coins;
-        if (local < 0 || local == wallet.totalCoins)
+        if (local < 0)
         {
-            PlayerPreference.coins = wallet.totalCoins;
+            PlayerPreference.coins = wallet.serverCoins;
+            return;
         }
-        else if (local > wallet.totalCoins)
+
+        if (local != wallet.serverCoins)
         {
-            wallet.AddCoins(local - wallet.totalCoins);
-        }
-        else
-        {
-            wallet.SubtractCoins(wallet.totalCoins - local);
+            RaiseCoinsUpdated(wallet.serverCoins, local);
+            wallet.Sync();
         }
     }
 
     private static void ChangeCoins(int amount)
     {
         var s = State;
-        if (BuildMode.BackendReachable)
+        var old = totalCoins;
+        var now = (int)Math.Clamp((long)old + amount, 0, int.MaxValue);
+        PlayerPreference.coins = now;
+        PlayCoinJingle();
+        if (s.Wallet != null)
         {
-            // Without a wallet yet (no login in this run) nothing changes: the server would not hear of it.
-            s.Wallet?.AddCoins(amount);
-        }
-        else
-        {
-            PlayerPreference.coins = Math.Max(0, StoredCoins + amount);
-            PlayCoinJingle();
+            RaiseCoinsUpdated(old, now);
+            s.Wallet.Sync();
         }
 
-        GetProfileCC().UpdateTotalCoins(s.Wallet?.totalCoins ?? StoredCoins);
+        GetProfileCC().UpdateTotalCoins(now);
     }
 
     internal static void RaiseCoinsUpdated(int old, int now) => State.CoinsUpdated?.Invoke(old, now);

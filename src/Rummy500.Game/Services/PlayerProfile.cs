@@ -6,9 +6,10 @@ using Rummy500.UI;
 namespace Rummy500.Services;
 
 /// <summary>
-/// The local player's record: name, avatar, coins, experience, game counts and the card others see. A server
-/// build keeps coins in the server's wallet and caches the rest from it; the local-only build, and a server build
-/// without a network or a wallet, keep them in the stored settings. Every member forwards to the App being stepped.
+/// The local player's record: name, avatar, coins, experience, game counts and the card others see. Every value
+/// is kept in the stored settings; a server build also writes it to the server when it can, and at login keeps
+/// the larger of the server's count and the device's, so a login that failed earlier costs nothing. Every member
+/// forwards to the App being stepped.
 /// </summary>
 public static partial class PlayerProfile
 {
@@ -84,7 +85,7 @@ public static partial class PlayerProfile
 
     public static int playerXP
     {
-        get => BuildMode.BackendReachable ? State.XP : PlayerPreference.playerXP;
+        get => State.XP;
         set
         {
             var s = State;
@@ -103,7 +104,7 @@ public static partial class PlayerProfile
 
     public static int gamesPlayed
     {
-        get => BuildMode.IsLocalOnly ? PlayerPreference.gamesPlayed : State.GamesPlayed;
+        get => State.GamesPlayed;
         set
         {
             State.GamesPlayed = value;
@@ -114,7 +115,7 @@ public static partial class PlayerProfile
 
     public static int gamesWon
     {
-        get => BuildMode.IsLocalOnly ? PlayerPreference.gamesWon : State.GamesWon;
+        get => State.GamesWon;
         set
         {
             State.GamesWon = value;
@@ -199,11 +200,12 @@ public static partial class PlayerProfile
     public static void GetLocalPlayerProfileImage(Action<string?> callback) => callback(avatarPicture(PlayerPreference.avatarIndex));
 
     /// <summary>
-    /// A player's avatar as an asset path, at once. There is no server here to ask for an account's own picture, so
-    /// a text that names no avatar gives the default picture too.
+    /// A player's avatar as an asset path, by its index. A text that names no avatar gives the default picture,
+    /// so a seat is never left without a face.
     /// </summary>
     public static void GetProfileImage(string backendID, string avatarUrl, Action<string?> callback) =>
-        callback(avatarPicture(int.TryParse(avatarUrl, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var index) ? index : -1));
+        callback(avatarPicture(int.TryParse(avatarUrl, System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out var index) ? index : -1));
 
     private static void StoreCount(string key, int value)
     {
@@ -237,7 +239,14 @@ internal sealed class ProfileState
         var state = app.Services.Get<ProfileState>();
         if (state == null)
         {
-            state = new ProfileState();
+            // The caches start from what the device stored, not from zero, so nothing reads as lost before a login.
+            var stored = app.Preferences;
+            state = new ProfileState
+            {
+                XP = Math.Max(0, stored.GetInt(nameof(PlayerProfile.playerXP))),
+                GamesPlayed = Math.Max(0, stored.GetInt(nameof(PlayerProfile.gamesPlayed))),
+                GamesWon = Math.Max(0, stored.GetInt(nameof(PlayerProfile.gamesWon))),
+            };
             app.Services.Set(state);
         }
 

@@ -63,6 +63,11 @@ public sealed class Dialog : Component
     public bool showingLoadingScreen => _showingLoading;
     public bool keepDialog => _keepDialog;
 
+    /// <summary>A locked box stays until the game ends: nothing hides it, and no other box replaces it.</summary>
+    public bool locked => _locked;
+
+    private bool _locked;
+
     /// <summary>The box now showing, for delayed work that must not touch a later one.</summary>
     public int BoxVersion => _boxVersion;
 
@@ -100,6 +105,11 @@ public sealed class Dialog : Component
 
     public void Show(string titleText, string bodyText, string okText, bool autoClose, bool keepDialog)
     {
+        if (_locked)
+        {
+            return;
+        }
+
         OpenBox(keepDialog, skipDelay: false);
         SetTexts(titleText, bodyText);
         SetCaption(okButtonText, okText);
@@ -110,6 +120,11 @@ public sealed class Dialog : Component
 
     public void Show(string titleText, string bodyText, string yesText, string noText, bool showCancelButton, bool skipCallbackDelay, bool keepDialog)
     {
+        if (_locked)
+        {
+            return;
+        }
+
         OpenBox(keepDialog, skipCallbackDelay);
         SetTexts(titleText, bodyText);
         SetCaption(yesButtonText, yesText);
@@ -161,7 +176,7 @@ public sealed class Dialog : Component
 
     public void CloseDialogWithCancelCallback(bool forceClose)
     {
-        if (!forceClose && _answered)
+        if (_locked || (!forceClose && _answered))
         {
             return;
         }
@@ -264,8 +279,21 @@ public sealed class Dialog : Component
         _boxFade = FadeOut(dialogPanel, dialogScreenCanvasGroup, done);
     }
 
+    /// <summary>Shows an OK box that replaces whatever box shows and can never be closed; its button only calls back.</summary>
+    public void ShowLocked(string titleText, string bodyText, string okText)
+    {
+        _locked = false;
+        Show(titleText, bodyText, okText, autoClose: false, keepDialog: true);
+        _locked = true;
+    }
+
     private void HideBoxNow()
     {
+        if (_locked)
+        {
+            return;
+        }
+
         _boxFade?.Kill();
         _showingDialog = false;
         _keepDialog = false;
@@ -300,6 +328,11 @@ public sealed class Dialog : Component
 
     public void ShowLoading(string status, bool canCancel, Action? cancelCallback, bool hideLoadingWheel)
     {
+        if (_locked)
+        {
+            return;
+        }
+
         // An ordinary box gives way to the loading screen, without an answer; a kept box stays over it.
         if (!_keepDialog)
         {

@@ -104,6 +104,32 @@ public sealed class DialogBox : Component
         }
     }
 
+    /// <summary>
+    /// An OK box that takes the place of any box or loading screen now showing and then stays for good: the back
+    /// key, other boxes and loading screens cannot remove it. Its button calls <paramref name="pressed"/> each time.
+    /// </summary>
+    public static void ShowLocked(string title, string body, string ok, Action pressed)
+    {
+        var view = View;
+        if (view == null)
+        {
+            return;
+        }
+
+        Dialog.PlayOneShot(AudioClips.Slide);
+        view.callback = (_, cancelled) =>
+        {
+            if (!cancelled)
+            {
+                pressed();
+            }
+        };
+        view.ShowLocked(title, body, ok);
+    }
+
+    /// <summary>True while a box that nothing may remove shows.</summary>
+    public static bool showingLockedDialog => View?.locked ?? false;
+
     /// <summary>A yes/no box; a loading screen that shows gives way to it.</summary>
     public static void Show(string title, string body, string yes, string no, Dialog.Callback? callback, bool showNativeAd = false,
         bool showCancelButton = false, bool skipCallbackDelay = false, bool keepDialog = false)

@@ -87,6 +87,7 @@ public enum RoomRequest : byte
     SetMaster,
     Send,
     RaiseEvent,
+    Ping,
 }
 
 public enum RoomJoinKind : byte

@@ -10,14 +10,15 @@ public static class RoomEndpoints
     public static void AddRooms(this IServiceCollection services, RoomServiceOptions options)
     {
         services.AddSingleton(provider => new RoomService(provider.GetRequiredService<TimeProvider>(), options));
-        services.AddSignalR(hub =>
+        services.AddSignalR()
+            .AddMessagePackProtocol()
+            .AddHubOptions<RoomHub>(hub =>
             {
                 hub.MaximumReceiveMessageSize = MaxFrameBytes;
                 hub.MaximumParallelInvocationsPerClient = 1;
                 hub.EnableDetailedErrors = false;
                 hub.SupportedProtocols = ["messagepack"];
-            })
-            .AddMessagePackProtocol();
+            });
     }
 
     public static void Map(IEndpointRouteBuilder app) => app.MapHub<RoomHub>(RoomRoutes.Hub);

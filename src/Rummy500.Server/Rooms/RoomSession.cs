@@ -267,7 +267,7 @@ public sealed class RoomSession : IRoomService
     {
         lock (_lock)
         {
-            if (Accept(RoomRequest.Connect, _requestBudget))
+            if (Accept(RoomRequest.Ping, _requestBudget))
             {
                 Tell(new Pong(stamp));
             }

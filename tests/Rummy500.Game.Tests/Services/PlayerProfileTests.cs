@@ -60,14 +60,14 @@ public sealed class PlayerProfileTests
     }
 
     [Fact]
-    public void TheWalletStopsAtZeroButTellsTheServerTheWholeAmount()
+    public void TheWalletStopsAtZeroAndTellsTheServerOnlyWhatWasTaken()
     {
         using var app = new ServiceApp(localOnly: false);
         app.App.Preferences.SetInt("coins", 100);
         PlayerProfile.InitCurrency(100);
         PlayerProfile.SubtractCoins(150);
         Assert.Equal(0, PlayerProfile.totalCoins);
-        Assert.Equal("ChangeCurrency CN -150", BackendManager.requests[^1]);
+        Assert.Equal("ChangeCurrency CN -100", BackendManager.requests[^1]);
     }
 
     [Fact]

@@ -54,6 +54,7 @@ public sealed class RoundTests
         Assert.Null(RummyGameManager.mInstance);
         Assert.Null(TableSession.Of(t.App).mInstance);
 
+        // As from the menu: the table scene, then the in-game screen over it, which starts the table.
         t.App.Scenes.LoadNow(TableBuilder.SceneName);
         t.App.Scenes.LoadNow(Game.GAMESCENEHUDNAME, Engine.Scenes.LoadMode.Additive);
         Assert.True(t.Driver.RunUntil(() => RummyGameManager.mInstance?.mCurrentGameState == RummyGameState.GameOn, 10));

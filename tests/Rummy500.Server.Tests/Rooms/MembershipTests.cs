@@ -1,3 +1,4 @@
+using Rummy500.Client.Rooms;
 using Rummy500.Protocol.Rooms;
 
 namespace Rummy500.Server.Tests.Rooms;
@@ -16,6 +17,7 @@ public sealed class MembershipTests
         Assert.Equal([1, 2, 3], table.Select(p => p.Actor));
         table[1].Client.LeaveRoom();
         world.Run();
+        Assert.Equal(["left room", "connected"], table[1].TakeLog());
         var late = world.Connect("late");
         late.Client.JoinRoom(Room);
         world.Run();
@@ -188,6 +190,20 @@ public sealed class MembershipTests
         first.Client.Send("late", RoomTarget.Others, RoomArgs.Empty);
         world.Run();
         Assert.Empty(host.Messages);
+    }
+
+    [Fact]
+    public void The_round_trip_is_measured_every_ping_interval_up_to_the_games_loop()
+    {
+        var world = new RoomWorld();
+        var player = world.Connect("pinger", options: new RoomClientOptions { PingInterval = TimeSpan.FromSeconds(5) });
+        Assert.Equal(0, player.Client.RoundTripMs);
+
+        // The answer waits in the queue while the loop is busy: that wait is part of the delay the player has.
+        world.Time.Advance(TimeSpan.FromSeconds(5));
+        world.Time.Advance(TimeSpan.FromMilliseconds(40));
+        world.Run();
+        Assert.Equal(40, player.Client.RoundTripMs);
     }
 
     [Fact]

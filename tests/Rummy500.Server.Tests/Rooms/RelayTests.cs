@@ -190,6 +190,24 @@ public sealed class RelayTests
         Assert.Equal(["GameMode"], late.Client.Room.Properties.Keys);
     }
 
+    [Fact]
+    public void What_the_player_changes_while_a_join_is_on_its_way_reaches_the_room()
+    {
+        var world = new RoomWorld();
+        var table = world.Table(Room, seats: 1);
+        var guest = world.Connect("guest");
+        guest.Client.SetLocalProperties(new Dictionary<string, RoomValue> { ["bet"] = 100 });
+        guest.Client.JoinRoom(Room);
+        guest.Client.SetLocalProperties(new Dictionary<string, RoomValue> { ["bet"] = 200, ["pWentToBG"] = false });
+        guest.Client.Nickname = "Late";
+        world.Run();
+
+        Assert.Equal(["entered 2", "player 2 bet=200,pWentToBG=false"], table[0].TakeLog());
+        var seen = table[0].Client.Room!.Find(2)!;
+        Assert.Equal(("Late", 200), (seen.Nickname, seen["bet"].AsInt));
+        Assert.Equal(200, guest.Client.LocalPlayer!["bet"].AsInt);
+    }
+
     private sealed class Replier(Player player) : IRoomListener
     {
         public void OnMessage(RoomMessage message)

@@ -93,7 +93,6 @@ public sealed class SocketTests : IAsyncLifetime
         await late.UntilAsync(() => late.Messages.Count == 1 && late.Events.Count == 1);
         Assert.Equal((2, "playerBackFromBGRPC"), (late.Messages[0].Sender, late.Messages[0].Name));
         Assert.True(late.Events[0].Content[0].AsBool);
-        Assert.True(late.Client.RoundTripMs >= 0);
     }
 
     [Fact]

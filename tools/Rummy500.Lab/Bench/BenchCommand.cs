@@ -6,26 +6,20 @@ namespace Rummy500.Lab.Bench;
 /// <summary>Measures the game; each bench prints one JSON object last.</summary>
 public static class BenchCommand
 {
-    public static Command Create()
+    public static Command Create() => new("bench", "Measures the game against its targets.")
     {
-        var which = new Argument<string>("BENCH") { Description = "think or sim." };
+        Measure("think", "The computer's evaluation of a turn and the pile hint, piles up to 30 cards.", ThinkBench.Run),
+        Measure("sim", "Headless offline play on one core, against real time.", SimBench.Run),
+        RelayBench.Create(),
+    };
+
+    private static Command Measure(string name, string description, Func<int, Dictionary<string, object>> run)
+    {
         var seed = new Option<int>("--seed") { Description = "The seed of the games played.", DefaultValueFactory = _ => 1 };
-        var command = new Command("bench", "Measures the computer's thinking or the speed of headless play.") { which, seed };
+        var command = new Command(name, description) { seed };
         command.SetAction(result =>
         {
-            var name = result.GetRequiredValue(which);
-            Dictionary<string, object>? report = name switch
-            {
-                "think" => ThinkBench.Run(result.GetValue(seed)),
-                "sim" => SimBench.Run(result.GetValue(seed)),
-                _ => null,
-            };
-            if (report == null)
-            {
-                Console.Error.WriteLine($"lab: bench takes think or sim here, not '{name}'. See ./lab bench --help.");
-                return Program.BadOptionExitCode;
-            }
-
+            var report = run(result.GetValue(seed));
             Console.Out.WriteLine(JsonSerializer.Serialize(report));
             return report.TryGetValue("pass", out var pass) && pass is true ? 0 : 1;
         });

@@ -48,13 +48,16 @@ public sealed class PlaySession : IDisposable
     private int _startCoins;
     private int[] _totalsBefore = [];
 
-    public PlaySession(int seats, int games, int seed, TraceWriter trace, bool faults)
+    /// <param name="files">The player's data folder; in memory when null.</param>
+    /// <param name="options">How the game is started; the build that keeps everything here when null.</param>
+    /// <param name="prepare">Runs on the new App before the game is installed, for example to give it a server.</param>
+    public PlaySession(int seats, int games, int seed, TraceWriter trace, bool faults, IFileStore? files = null, LaunchOptions? options = null,
+        Action<App>? prepare = null)
     {
         _seats = seats;
         _games = games;
         _trace = trace;
-        var files = new MemoryFileStore();
-        Host = new HeadlessHost(files) { Options = new LaunchOptions { Local = true } };
+        Host = new HeadlessHost(files ?? new MemoryFileStore()) { Options = options ?? new LaunchOptions { Local = true } };
         App = new App(Host, seed) { ThrowOnHookException = true };
         _scope = App.Enter();
         App.Screen.Resize(1920, 1200);
@@ -69,6 +72,7 @@ public sealed class PlaySession : IDisposable
         App.Preferences.SetInt(nameof(PlayerPreference.avatarIndex), 0);
         _startCoins = games * Stake + 1000;
         App.Preferences.SetInt(nameof(PlayerPreference.coins), _startCoins);
+        prepare?.Invoke(App);
         GameRoot.Install(App);
     }
 

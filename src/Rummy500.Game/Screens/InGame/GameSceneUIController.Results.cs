@@ -17,7 +17,6 @@ public sealed partial class GameSceneUIController
     public const float ResultPanelDelay = 0.2f;
     public const int ResultNameLength = 6;
 
-    public static readonly ImmutableArray<string> WinGameAchievements = ["win1game", "win5games", "win10games", "win15games", "win20games", "win25games", "win50games"];
 
     public Node? youWonScreen;
     public Node? youLostScreen;
@@ -30,14 +29,14 @@ public sealed partial class GameSceneUIController
     public List<ResultPanelView> playerPanels = [];
     public Node? scorePanel;
 
-    /// <summary>Raised each time a result is put up, once its panels are filled.</summary>
-    public event Action? resultShown;
-
-    /// <summary>Whether the results screen shows or is coming in.</summary>
+    /// <summary>Whether the round's results are on screen.</summary>
     public bool isResultShowing => GetScreen(UIScreens.GameOverScreen) is { IsActive: true };
 
-    /// <summary>Per seat, in seat order, whether the last result framed it as a winner.</summary>
+    /// <summary>The winner marks of the results shown last, one per panel in the order the panels show.</summary>
     public bool[] lastWinnerMarks { get; private set; } = [];
+
+    /// <summary>Raised once the results of a round have been put on screen.</summary>
+    public event Action? resultShown;
 
     /// <summary>
     /// Shows the result of the round the table has just scored. A request while the results show, or are coming
@@ -73,8 +72,8 @@ public sealed partial class GameSceneUIController
 
         var seats = table.Seats;
         var panels = ResultBoard.Panels(seats, Game.playMode, table.mIsNewGame, table.mIsGameDraw, table.mIsRoundDraw);
+        lastWinnerMarks = [.. panels.Select(p => p.WinnerCover)];
         updatePlayerPanelsOfResult(panels);
-        lastWinnerMarks = [.. seats.Select(seat => panels.First(p => p.Seat == seat).WinnerCover)];
         roundBox?.SetActive(!table.mIsNewGame && !table.mIsGameDraw);
         headerText?.Text = Game.GetLocTxt(ResultBoard.Header(table.mIsNewGame, table.mIsGameDraw));
         if (table.mIsNewGame)
@@ -115,20 +114,10 @@ public sealed partial class GameSceneUIController
             return;
         }
 
-        PlayerProfile.AddCoins(amount);
-        PlayerProfile.gamesWon += 1;
-        BackendManager.SubmitStatistic(Game.STATS_WEEKLY_LEADERBOARD, PlayerProfile.gamesWon);
-        BackendManager.SubmitStatistic(Game.STATS_HIGHSCORE_LEADERBOARD, PlayerProfile.gamesWon);
-        incrementGameWonAchievement();
+        GameRewards.CreditWin(amount);
     }
 
-    public static void incrementGameWonAchievement()
-    {
-        foreach (var id in WinGameAchievements)
-        {
-            BackendManager.IncrementAchievement(id, 1);
-        }
-    }
+    public static void incrementGameWonAchievement() => GameRewards.IncrementWinAchievements();
 
     /// <summary>Fills one panel per seat in the board's order; seats beyond the panels go without.</summary>
     public void updatePlayerPanelsOfResult(IReadOnlyList<ResultPanel> panels)

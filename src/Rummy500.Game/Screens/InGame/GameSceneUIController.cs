@@ -27,7 +27,6 @@ public sealed partial class GameSceneUIController : UIController
     public const float CountSeconds = 1;
     public const float CountDelay = 0.1f;
 
-    public static readonly ImmutableArray<string> PlayGameAchievements = ["play1game", "play5games", "play10games", "play15games", "play20games", "play25games", "play50games"];
 
     public Label? _gamePlayScreenCoinsLabel;
     public Label? _betAmount;
@@ -178,12 +177,7 @@ public sealed partial class GameSceneUIController : UIController
     /// <summary>A played game counts once for each game scene: its experience and its play-count achievements.</summary>
     private void TriggerPlayGameAchievements()
     {
-        PlayerProfile.gamesPlayed += 1;
-        PlayerProfile.UpdatePlayerXP(PlayedGameXP, true);
-        foreach (var id in PlayGameAchievements)
-        {
-            BackendManager.IncrementAchievement(id, 1);
-        }
+        GameRewards.CountPlayedGame();
     }
 
     public void changeVisibilityOfPauseButton(bool val) => _pauseButton?.SetActive(val);

@@ -52,6 +52,10 @@ public sealed partial class IntroScreenUIController
                 HideWindow(UIWindows.GuestLoginWindow);
             }
         }
+        else if (GetWindow(UIWindows.UpdateProfileWindow) is { IsActive: true })
+        {
+            CloseUpdateProfileWindow();
+        }
         else if (IsAnyWindowOpen())
         {
             HideAllWindows(false);

@@ -15,7 +15,7 @@ public sealed partial class IntroScreenUIController
     public void ShowSettingsScreen()
     {
         RefreshSoundSwitches();
-        ShowScreen(UIScreens.SettingsScreen, null, null, false);
+        ShowScreen(UIScreens.SettingsScreen, null, UpdateSelectedLangColor, false);
     }
 
     public void CloseSettingsScreen() => ShowScreen(UIScreens.MainMenuScreen, null, null, false);

@@ -208,63 +208,6 @@ public sealed partial class IntroScreenUIController
     private static void Alert(LKeys body) =>
         DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), Game.GetLocTxt(body), Game.GetLocTxt(LKeys.OK), null);
 
-    public void OnLogin(bool success, LoginType type, bool isNewAccount, string error)
-    {
-        if (!success && !PlayerPreference.isLoggedIn)
-        {
-            ShowScreen(UIScreens.LoginScreen, null, () => ShowLoginScreenButtons(false), false, TransitionOrigin.Game);
-        }
-    }
-
-    public void OnBackendSetupComplete(bool success)
-    {
-        BackendManager.onBackendSetupCompleteEvent -= OnBackendSetupComplete;
-        ContinueToMainMenu();
-        FetchMyFriends();
-        SetupGameSpecificStats();
-        if (success)
-        {
-            // The cross-promotion window belongs to a build with remote configuration; it has nothing to show here.
-            Invoke("CrossPromotion", () => Game.showedQuilletAds = true, CrossPromotionDelay);
-        }
-    }
-
-    /// <summary>The friends list is the server's; without a login the request goes nowhere.</summary>
-    private static void FetchMyFriends()
-    {
-        if (BackendManager.loggedInToCurrentSession)
-        {
-            BackendManager.friendIDs.Clear();
-        }
-    }
-
-    /// <summary>Reads the game counts from the server's cache, storing 0 for a count it lacks.</summary>
-    private static void SetupGameSpecificStats()
-    {
-        foreach (var key in new[] { Game.PTD_GAMES_PLAYED_COUNT, Game.PTD_GAMES_WON_COUNT })
-        {
-            var text = BackendManager.GetUserData(key);
-            var value = 0;
-            if (text == null)
-            {
-                BackendManager.UpdateUserData(key, "0");
-            }
-            else
-            {
-                _ = int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value);
-            }
-
-            if (key == Game.PTD_GAMES_PLAYED_COUNT)
-            {
-                PlayerProfile.gamesPlayed = value;
-            }
-            else
-            {
-                PlayerProfile.gamesWon = value;
-            }
-        }
-    }
-
     /// <summary>Opens the main menu and starts the steps that follow its opening.</summary>
     public void ContinueToMainMenu()
     {

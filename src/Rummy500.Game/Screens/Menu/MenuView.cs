@@ -42,6 +42,7 @@ public static partial class MenuView
         BuildBetWindow(menu, area);
         BuildPrivateTable(menu, area);
         BuildJoinTable(menu, area);
+        BuildAccountWindows(menu, area);
         menu.windows.Add(RulesView.HowToPlay(area, () => menu.HideWindow(UIWindows.HowToPlayWindow)));
         menu.windows.Add(RulesView.GameRules(area, () => menu.HideWindow(UIWindows.GameRulesWindow)));
 
@@ -89,7 +90,8 @@ public static partial class MenuView
         menu.particles.SetActive(false);
 
         var strip = Place(node, "Profile", 232, 80, 400, 104);
-        UIBuild.Image(strip, StyleNames.Toast);
+        UIBuild.Image(strip, StyleNames.Toast, raycast: true);
+        strip.AddComponent<Button>().Clicked += menu.ShowPlayerProfileWindow;
         menu._mainMenuProfileImage = Avatar(strip, "Avatar", new Vector2(0, 0.5f), new Vector2(52, 0), 88, Accent, 6);
         menu.mainMenuProfileNameLabel = Text(strip, "Name", new Vector2(0, 0.5f), new Vector2(232, 18), new Vector2(240, 50), StyleNames.Heading, "", 36,
             Alignment.MiddleLeft);
@@ -109,9 +111,10 @@ public static partial class MenuView
 
         // A server build offers its three tables; the local-only build only the offline one, in the middle.
         var local = BuildMode.IsLocalOnly;
-        TextButton(node, "OfflineGame", BottomLeft, new Vector2(MainButtonX, 1200 - (local ? 585 : 395)), MainButtonSize,
+        var tables = !local && BuildMode.HasOnlineTables;
+        TextButton(node, "OfflineGame", BottomLeft, new Vector2(MainButtonX, 1200 - (tables ? 395 : 585)), MainButtonSize,
             Game.GetLocTxt(LKeys.OFFLINEGAME), menu.PlayOfflineGame, main: true, popIn: true);
-        if (!local)
+        if (tables)
         {
             TextButton(node, "OnlineGame", BottomLeft, new Vector2(MainButtonX, 1200 - 585), MainButtonSize,
                 Game.GetLocTxt(LKeys.ONLINEGAME), menu.PlayOnlineRandom, popIn: true);
@@ -121,6 +124,7 @@ public static partial class MenuView
 
         (string Icon, LKeys Caption, Action Open)[] entries =
         [
+            .. local ? [] : ServerEntries(menu),
             ("pictures/icons/how-to-play.svg", LKeys.HOWTOPLAY, menu.ShowHowToPlayWindow),
             ("pictures/icons/game-rules.svg", LKeys.GAMERULES, menu.ShowGameRulesWindow),
         ];
@@ -165,7 +169,7 @@ public static partial class MenuView
         var settings = Screen(area, "SettingsScreen", UIScreens.SettingsScreen);
         var node = settings.Node;
         IconButton(node, "Back", BottomLeft, new Vector2(95, 1200 - 80), new Vector2(88, 88), "pictures/icons/back.svg", menu.CloseSettingsScreen);
-        var panel = Place(node, "Panel", 960, 620, 1000, 860);
+        var panel = Place(node, "Panel", 525, 620, 950, 860);
         UIBuild.Image(panel, StyleNames.DialogPanel);
         UIBuild.Localized(UIBuild.Rect(panel, "Title", TopLeft, TopRight, TopMiddle, new Vector2(0, -40), new Vector2(-160, 90)),
             StyleNames.Heading, LKeys.SETTINGS).Wrap = false;
@@ -174,6 +178,7 @@ public static partial class MenuView
         TextButton(panel, "HowToPlay", Middle, new Vector2(-230, -130), new Vector2(420, 150), Game.GetLocTxt(LKeys.HOWTOPLAY), menu.ShowHowToPlayWindow);
         TextButton(panel, "GameRules", Middle, new Vector2(230, -130), new Vector2(420, 150), Game.GetLocTxt(LKeys.GAMERULES), menu.ShowGameRulesWindow);
         TextButton(panel, "Done", BottomMiddle, new Vector2(0, 80), new Vector2(420, 150), Game.GetLocTxt(LKeys.OK), menu.CloseSettingsScreen, main: true);
+        BuildSettingsLanguages(menu, node);
         menu.screens.Add(settings);
     }
 
