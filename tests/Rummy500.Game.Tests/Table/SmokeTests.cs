@@ -12,6 +12,6 @@ public sealed class SmokeTests
         Assert.All(t.Table.mPlayers, p => Assert.Equal(seats == 2 ? 13 : 7, p.mCards.Count));
         Assert.Single(t.Table.mDiscardedCards);
         Assert.True(t.Local.mIsTurn);
-        t.Driver.SavePng($"/tmp/table-{seats}.png");
+        t.Driver.SavePng(Path.Combine(AppContext.BaseDirectory, "shots", $"deal-{seats}-seats.png"));
     }
 }
