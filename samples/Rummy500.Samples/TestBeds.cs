@@ -135,7 +135,7 @@ public sealed class AsyncAwaitSample : Component
     }
 }
 
-/// <summary>Node helpers of the samples' own, so that the samples need nothing of the game.</summary>
+/// <summary>The samples' own ways of making nodes, so that they need nothing of the game.</summary>
 public static class UIBuildless
 {
     public static Node Centered(Node parent, string name, Vector2 size, Vector2 position = default) =>
