@@ -64,6 +64,7 @@ public static class ServerApp
         }
 
         app.UseMiddleware<ErrorMiddleware>();
+        Pages.OpenEndpoints.Map(app, options);
         app.UseMiddleware<SessionMiddleware>();
         app.UseRateLimiter();
         app.Use(SessionMiddleware.RequireSession);

@@ -31,6 +31,8 @@ internal sealed class PlayerOnServer : IDisposable
         App.Screen.Resize(1920, 1200);
         _server = GameServer.Start(App, options, serverUrl, serverFolder);
         GameRoot.Install(App);
+        // The advert question is answered, as a player past it has; tests of the question clear this.
+        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
         Driver = new HeadlessDriver(App);
     }
 

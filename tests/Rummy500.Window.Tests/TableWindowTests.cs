@@ -33,6 +33,9 @@ public sealed class TableWindowTests(XServer server) : IDisposable
             screen.Type("Robin");
             screen.Click(places.Submit);
 
+            // A new player answers the advert question as the menu comes in: only the videos they ask for.
+            Step(screen, places.AllowTips, "the advert question");
+            screen.Click(places.OnlyWhenAsked);
             Step(screen, places.OfflineGame, "the main menu");
             screen.Click(places.OfflineGame);
             Step(screen, places.Play, "the table set-up");
@@ -89,8 +92,8 @@ public sealed class TableWindowTests(XServer server) : IDisposable
 }
 
 /// <summary>Where the controls of the way to a table are on a window of a given pixel size, read off the game headless.</summary>
-internal sealed record TablePlaces(Vector2 NameField, Vector2 Submit, Vector2 OfflineGame, Vector2 TwoSeats, Vector2 Play, Vector2 Pause,
-    Vector2 Resume, Vector2 Quit, Vector2 Yes)
+internal sealed record TablePlaces(Vector2 NameField, Vector2 Submit, Vector2 AllowTips, Vector2 OnlyWhenAsked, Vector2 OfflineGame, Vector2 TwoSeats,
+    Vector2 Play, Vector2 Pause, Vector2 Resume, Vector2 Quit, Vector2 Yes)
 {
     public static TablePlaces For(int width, int height)
     {
@@ -98,7 +101,12 @@ internal sealed record TablePlaces(Vector2 NameField, Vector2 Submit, Vector2 Of
         MenuShots.OpenNameWindow(s);
         var nameField = Centre(s, MenuShots.NameField);
         var submit = Face(s, MenuShots.Submit);
+        s.App.Preferences.DeleteKey(Rummy500.Services.ConsentController.PreferenceKey);
         MenuShots.OpenMenu(s);
+        var allow = Face(s, "Consent/Panel/Allow");
+        var asked = Centre(s, "Consent/Panel/OnlyWhenAsked");
+        Click(s, "Consent/Panel/OnlyWhenAsked");
+        Settle(s);
         var offline = Face(s, "MainMenuScreen/OfflineGame");
         Click(s, "MainMenuScreen/OfflineGame");
         Settle(s);
@@ -115,7 +123,7 @@ internal sealed record TablePlaces(Vector2 NameField, Vector2 Submit, Vector2 Of
         Click(s, "PauseScreen/Panel/Quit");
         s.Driver.Run(1);
         var yes = Face(s, "DialogScreen/Panel/Yes");
-        return new TablePlaces(nameField, submit, offline, seats, play, pause, resume, quit, yes);
+        return new TablePlaces(nameField, submit, allow, asked, offline, seats, play, pause, resume, quit, yes);
     }
 
     private static Vector2 Centre(ShotSession s, string path) => Pixel(s, WaitFor(s, path), Vector2.Zero);

@@ -1,4 +1,6 @@
 using Rummy500.Core;
+using Rummy500.Lab.Play;
+using Rummy500.Screens.InGame;
 using Rummy500.Table;
 using static Rummy500.Lab.ShotSteps;
 
@@ -21,7 +23,7 @@ public static class InGameShots
         new("results-round", s =>
         {
             OpenTable(s, 4);
-            Declare(s, localTotal: 0);
+            PlayRound(s);
         }),
         new("results-game-won", s =>
         {
@@ -56,6 +58,43 @@ public static class InGameShots
     {
         using var _ = s.App.Enter();
         return RummyGameManager.mInstance is { mCurrentGameState: RummyGameState.GameOn };
+    }
+
+    /// <summary>Longest a played round may take before the picture gives up.</summary>
+    private const double RoundLimitSeconds = 900;
+
+    /// <summary>The lab's pointer player plays the local seat until the round's result comes up.</summary>
+    private static void PlayRound(ShotSession s)
+    {
+        var player = new ScriptedPlayer(s.App, new Pointer(s.App, s.Driver), new Random(ShotSession.Seed), erratic: false);
+        var turns = 0;
+        var onTurn = false;
+        bool ResultUp()
+        {
+            using var _ = s.App.Enter();
+            if (GameSceneUIController.current?.isResultShowing == true)
+            {
+                return true;
+            }
+
+            var local = RummyGameManager.mInstance?.getLocalPlayer();
+            if (local is { mIsTurn: true } && !onTurn)
+            {
+                turns++;
+            }
+
+            onTurn = local is { mIsTurn: true };
+            player.Tick(turns);
+            return false;
+        }
+
+        if (!s.Driver.RunUntil(ResultUp, RoundLimitSeconds))
+        {
+            throw new InvalidOperationException("The round never ended.");
+        }
+
+        WaitFor(s, "GameOverScreen/Countdown");
+        s.Driver.Run(1.5);
     }
 
     /// <summary>The local seat declares at once with the given totals carried in; the result comes up.</summary>

@@ -58,7 +58,7 @@ public static class ShotsCommand
         Directory.CreateDirectory(folder);
         foreach (var shot in ShotList.All)
         {
-            using var session = new ShotSession(settings);
+            using var session = new ShotSession(settings, shot.Server);
             shot.Prepare(session);
             var path = Path.Combine(folder, shot.Name + ".png");
             session.Driver.SavePng(path);
@@ -72,18 +72,29 @@ public static class ShotsCommand
 
 public sealed record ShotSettings(string? Language, int? Skin, int Width, int Height);
 
-/// <summary>One picture: a name for its file and the steps that bring the game to it.</summary>
-public sealed record Shot(string Name, Action<ShotSession> Prepare);
+/// <summary>One picture: a name for its file, the steps that bring the game to it, and whether it needs the server build.</summary>
+public sealed record Shot(string Name, Action<ShotSession> Prepare, bool Server = false);
 
 /// <summary>A fresh copy of the game on the headless host, started the way the window starts it.</summary>
 public sealed class ShotSession : IDisposable
 {
     public const int Seed = 1;
 
-    public ShotSession(ShotSettings settings)
+    private readonly ShotServer? _server;
+
+    /// <param name="server">
+    /// False for the build that keeps everything on this machine, which needs no server; true for the server build
+    /// over a server of the session's own, with a returning player who has logged in to it before.
+    /// </param>
+    public ShotSession(ShotSettings settings, bool server = false)
     {
-        Host = new HeadlessHost(new MemoryFileStore()) { Options = new LaunchOptions { Skin = settings.Skin } };
+        _server = server ? ShotServer.Start() : null;
+        Host = new HeadlessHost(new MemoryFileStore())
+        {
+            Options = new LaunchOptions { Skin = settings.Skin, Local = !server, Server = _server?.Address },
+        };
         App = new App(Host, Seed) { ThrowOnHookException = true };
+        _server?.Connect(App);
         App.Screen.Resize(settings.Width, settings.Height);
         if (settings.Language != null)
         {
@@ -94,6 +105,9 @@ public sealed class ShotSession : IDisposable
         }
 
         GameStartup.Install(App);
+        // After the first launch's fresh start: the advert question is answered, so that it stands over no
+        // picture but its own.
+        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
         Driver = new HeadlessDriver(App);
     }
 
@@ -106,5 +120,12 @@ public sealed class ShotSession : IDisposable
         App.Scenes.AllComponents().OfType<T>().FirstOrDefault()
         ?? throw new InvalidOperationException($"No {typeof(T).Name} is on screen.");
 
-    public void Dispose() => App.Dispose();
+    /// <summary>The server of a server-build shot, or null.</summary>
+    public ShotServer? Server => _server;
+
+    public void Dispose()
+    {
+        App.Dispose();
+        _server?.Dispose();
+    }
 }

@@ -13,9 +13,19 @@ public sealed class InputSystem(App app)
     /// <summary>Distance in canvas units a pressed pointer must travel before it drags.</summary>
     public const float DragThreshold = 10f;
 
+    /// <summary>What a device lying still reads: gravity alone, in g.</summary>
+    public static readonly Vector3 RestingAcceleration = new(0, 0, -1);
+
+    /// <summary>The reading of the frame in which <see cref="ShakeKey"/> went down: a sideways jolt on top of gravity.</summary>
+    public static readonly Vector3 JoltAcceleration = new(3, 0, -1);
+
+    /// <summary>A desktop has no accelerometer; this key gives it a jolt, which reads as a shake.</summary>
+    public const Key ShakeKey = Key.F9;
+
     private readonly ConcurrentQueue<InputEvent> _queue = new();
     private readonly HashSet<Key> _downThisFrame = [];
     private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _consumed = [];
     private readonly List<Node> _hovered = [];
     private readonly PointerEventData _pointer = new();
     private Node? _pressTarget;
@@ -28,9 +38,16 @@ public sealed class InputSystem(App app)
 
     public bool IsPrimaryHeld => _pressed;
 
+    /// <summary>The accelerometer's reading this frame, in g.</summary>
+    public Vector3 Acceleration { get; private set; } = RestingAcceleration;
+
     public IFocusable? Focused { get; private set; }
 
-    /// <summary>Raised for every key press, before the focused widget sees it.</summary>
+    /// <summary>
+    /// Raised for every key press as the frame's input is handed out, before the focused widget and before any
+    /// update sees it. A listener that answers the key may <see cref="ConsumeKeyDown"/> it, so that an overlay on
+    /// top of a scene takes Escape before the scene below acts on it.
+    /// </summary>
     public event Action<Key, KeyModifiers>? KeyPressed;
 
     /// <summary>When false, pointer events reach nobody (a transition is running or the game is busy).</summary>
@@ -58,6 +75,13 @@ public sealed class InputSystem(App app)
 
     public bool GetKey(Key key) => _held.Contains(key);
 
+    /// <summary>Takes a key press of this frame: <see cref="GetKeyDown"/> no longer reports it and no widget hears it.</summary>
+    public void ConsumeKeyDown(Key key)
+    {
+        _downThisFrame.Remove(key);
+        _consumed.Add(key);
+    }
+
     public void Focus(IFocusable? target)
     {
         if (Focused == target)
@@ -77,6 +101,7 @@ public sealed class InputSystem(App app)
     internal void Dispatch()
     {
         _downThisFrame.Clear();
+        Acceleration = RestingAcceleration;
         if (!_queue.IsEmpty)
         {
             // The pointer is tested against the rectangles as they will be drawn.
@@ -116,8 +141,18 @@ public sealed class InputSystem(App app)
                     {
                         _downThisFrame.Add(k.Key);
                         _held.Add(k.Key);
+                        if (k.Key == ShakeKey)
+                        {
+                            Acceleration = JoltAcceleration;
+                        }
+
+                        _consumed.Remove(k.Key);
                         KeyPressed?.Invoke(k.Key, k.Modifiers);
-                        Focused?.OnKey(k.Key, k.Modifiers);
+                        if (!_consumed.Contains(k.Key))
+                        {
+                            Focused?.OnKey(k.Key, k.Modifiers);
+                        }
+
                     }
                     else
                     {

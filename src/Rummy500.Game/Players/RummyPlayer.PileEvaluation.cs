@@ -13,8 +13,8 @@ public sealed partial class RummyPlayer
     public List<Card> fetchAllUsefulDiscards(List<Meld> meldList, List<Card> discardedCards)
     {
         var found = new List<Card>();
+        // The search of the plain pile already holds the residual runs of the hand, so they are not looked for twice.
         found.AddRange(fetchAllDiscardsUsefulWithPlayerCards(discardedCards, MeldState.NONE, null, meldList));
-        found.AddRange(pickResidualUsefulDiscardsFromHand(discardedCards, MeldState.NONE, null));
         foreach (var target in meldList)
         {
             if (!CouldTakePileCards(target, discardedCards))

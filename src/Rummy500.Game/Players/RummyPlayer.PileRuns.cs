@@ -176,7 +176,10 @@ public sealed partial class RummyPlayer
         foreach (var suit in SuitOrder())
         {
             var line = pool.FindAll(c => c.mSymbol == suit);
-            for (var i = 0; i < line.Count; i++)
+
+            // Only pile cards are reported, so a tail past the suit's last pile card has nothing to give.
+            var lastFromPile = line.FindLastIndex(c => c.mIsDiscardCard);
+            for (var i = 0; i <= lastFromPile; i++)
             {
                 var tail = line.GetRange(i, line.Count - i);
                 foreach (var run in mRummy.getAllMySequences([.. tail]))

@@ -84,9 +84,19 @@ public sealed class GameData
     /// <summary>The store's address without a path, for app pages; empty when the build has no store to send players to.</summary>
     public string storePageBaseURL { get; init; } = "";
     public string iosAPPID { get; init; } = "";
+
+    /// <summary>The application lookup's address without a path, where the developer's page is found; empty for none.</summary>
+    public string appLookupBaseURL { get; init; } = "";
     public string macAPPID { get; init; } = "";
     public string uwpAPPID { get; init; } = "";
     public string socialPageURL { get; init; } = "";
+
+    /// <summary>
+    /// The token the testers' log drop on the game's server takes. It only keeps strangers from filling the
+    /// server's report folder, so it is a shared setting rather than a secret; an operator who sets another one on
+    /// the server sets it here too.
+    /// </summary>
+    public string logsAccessToken { get; init; } = "";
     [JsonInclude] internal string gameTitleAndroid { get; init; } = "";
     [JsonIgnore] public string gameTitle => gameTitleAndroid;
     public string publisherNameAndroid { get; init; } = "";

@@ -27,6 +27,9 @@ public enum UIWindows
     PrivateTableWindow = 19,
     JoinTableWindow = 20,
     BetAmountWindow = 21,
+
+    /// <summary>The invitation to the game, with a button that copies it.</summary>
+    ShareWindow = 22,
 }
 
 /// <summary>Who asks for a transition.</summary>

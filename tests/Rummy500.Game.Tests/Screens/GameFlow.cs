@@ -25,6 +25,8 @@ internal sealed class GameFlow : IDisposable
 
         App.Screen.Resize(width, height);
         GameRoot.Install(App);
+        // The advert question is answered, as a player past it has; tests of the question clear this.
+        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
         Driver = new HeadlessDriver(App);
     }
 

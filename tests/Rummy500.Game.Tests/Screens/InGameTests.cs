@@ -180,8 +180,10 @@ public sealed class InGameTests
         Assert.Equal("New game starts in 10..", Text(game, "GameOverScreen/Countdown"));
         game.Run(11);
         Assert.Equal(0, table.NewRounds);
-        Assert.True(game.Shows(Ok));
-        game.Click(Ok);
+
+        // A video that would pay the stake is offered; the player declines it.
+        Assert.True(game.Shows(No));
+        game.Click(No);
         game.Run(2);
         Assert.True(game.Shows("MainMenuScreen/OfflineGame"));
         Assert.True(table.RoomsLeft >= 1);

@@ -107,7 +107,7 @@ public sealed class MenuStartTests
         game.Click("MainMenuScreen/OfflineGame");
         game.Run(1);
         Assert.False(game.Shows("PlayerSetupWindow/Panel"));
-        Assert.True(game.Shows("DialogScreen/Panel/OK"));
+        Assert.True(game.Shows("DialogScreen/Panel/Yes"), "A video that pays coins is offered.");
         Assert.Equal(PlayModes.FakeMultiPlayer, Game.playMode);
     }
 
@@ -158,5 +158,74 @@ public sealed class MenuStartTests
         var (subject, text) = RoomInvitation.Compose("Robin", "Rummy 500", "link", "TAVRORoom_4821_133");
         Assert.Equal("Robin wants to play Rummy 500 with you", subject);
         Assert.EndsWith("Room code: 133\n\nThanks.", text);
+    }
+}
+
+public sealed class ServerBuildStartTests
+{
+    private const string NameField = "GuestLoginWindow/Panel/Content/Name/Field";
+    private const string Submit = "GuestLoginWindow/Panel/Content/Submit";
+
+    private static string Body(GameFlow game) =>
+        game.Find("DialogScreen/Panel")!.Descendants().First(n => n.Name == "Body").GetComponent<Label>()!.Text;
+
+    private static void Answer(GameFlow game)
+    {
+        game.Click("DialogScreen/Panel/OK");
+        game.Run(1);
+    }
+
+    [Fact]
+    public void AFirstLaunchChoosesALanguageThenAnAvatarAndAsksNoAccountForAFilteredName()
+    {
+        using var game = new GameFlow(localOnly: false);
+        game.WaitFor("LoginScreen/Languages/Lang_Deutsch");
+        game.Settle();
+        game.Click("LoginScreen/Languages/Lang_Deutsch");
+        Assert.Equal("de", GameState.Current.Localisation.CurrentLanguage);
+        game.WaitFor(NameField);
+        game.Settle();
+        game.Click(NameField);
+        game.Driver.Type("Robin");
+        game.Click(Submit);
+        game.Run(1);
+        Assert.Equal(Game.GetLocTxt(LKeys.CHOOSESUITABLEAVATAR), Body(game));
+        Answer(game);
+
+        game.Click("GuestLoginWindow/Panel/Content/Avatars/Content/Avatar2");
+        Assert.Equal(2, PlayerProfile.guestAvatarIndex);
+        game.Click(NameField);
+        game.Driver.Key(Key.End);
+        for (var i = 0; i < 5; i++)
+        {
+            game.Driver.Key(Key.Backspace);
+        }
+
+        game.Driver.Type("he.ll");
+        game.Click(Submit);
+        game.Run(1);
+        Assert.Equal(Game.GetLocTxt(LKeys.BADWORDINNAME), Body(game));
+        Answer(game);
+        Assert.DoesNotContain(BackendManager.requests, r => r.StartsWith("Login", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithoutANetworkAFirstLaunchIsToldSoAndAReturningPlayerPlaysFromStoredData()
+    {
+        using (var first = new GameFlow(localOnly: false))
+        {
+            first.Host.IsInternetReachable = false;
+            first.WaitFor("DialogScreen/Panel/OK");
+            Assert.Equal(Game.GetLocTxt(LKeys.CHECKCONNECTION), Body(first));
+            Answer(first);
+            Assert.True(first.Host.QuitRequested);
+        }
+
+        using var returning = new GameFlow(GameFlow.Returning(), localOnly: false);
+        returning.Host.IsInternetReachable = false;
+        returning.WaitFor("MainMenuScreen/Coins/Amount");
+        returning.Run(1);
+        Assert.Equal("1000", returning.Get("MainMenuScreen/Coins/Amount").GetComponent<Label>()!.Text);
+        Assert.True(returning.Shows("MainMenuScreen/OfflineGame"));
     }
 }

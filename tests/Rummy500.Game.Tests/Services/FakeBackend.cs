@@ -21,6 +21,7 @@ internal sealed class FakeBackend : IGameBackend
     public List<LeaderboardEntry> Board { get; } = [];
     public bool BoardFails { get; set; }
     public Dictionary<string, byte[]> Pictures { get; } = [];
+    public List<NewsItem> News { get; } = [];
 
     public ConcurrentQueue<string> Calls { get; } = new();
     public List<(string Key, string Value)> Writes { get; } = [];
@@ -107,7 +108,7 @@ internal sealed class FakeBackend : IGameBackend
 
     public Task<BackendResult> RemoveFriendAsync(string playerId, CancellationToken cancel = default) => Task.FromResult(BackendResult.Success);
 
-    public Task<BackendResult<NewsAnswer>> GetNewsAsync(int count = 1, CancellationToken cancel = default) => Ok(new NewsAnswer([]));
+    public Task<BackendResult<NewsAnswer>> GetNewsAsync(int count = 1, CancellationToken cancel = default) => Ok(new NewsAnswer([.. News.Take(count)]));
 
     public Task<BackendResult<AccountInfo>> SetDisplayNameAsync(string displayName, CancellationToken cancel = default)
     {

@@ -7,23 +7,54 @@ using Rummy500.Table;
 namespace Rummy500.Lab.Bench;
 
 /// <summary>
-/// The time of a computer turn's thinking and of the pile hint, measured at every turn start of real games at four
-/// seats: a computer seat's evaluation, or the local seat's hint. Each position is measured with the pile as it
-/// stands and again with the pile made up to 30 cards.
+/// The time of a computer turn's thinking and of the pile hint, measured at every turn start of real games at two,
+/// three and four seats: a computer seat's evaluation, or the local seat's hint. Each position is measured with the pile as it
+/// stands and again with the pile made up to 30 cards from the stock.
 /// </summary>
 public static class ThinkBench
 {
-    public const int Games = 2;
+    public const int Games = 1;
     public const int BigPile = 30;
     public const double TargetMs = 4;
 
     public static Dictionary<string, object> Run(int seed)
     {
         BenchCommand.PinToOneCore();
+        var all = new List<double>();
+        var bySeats = new Dictionary<string, double>();
+        var largest = 0;
+        string? fault = null;
+        foreach (var seats in new[] { 2, 3, 4 })
+        {
+            var (samples, pile, outcome) = Measure(seats, seed);
+            all.AddRange(samples);
+            bySeats[seats.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Math.Round(BenchCommand.Percentile(samples, 0.99), 3);
+            largest = Math.Max(largest, pile);
+            fault ??= outcome.Fault;
+        }
+
+        var p99 = BenchCommand.Percentile(all, 0.99);
+        return new Dictionary<string, object>
+        {
+            ["bench"] = "think",
+            ["samples"] = all.Count,
+            ["largestPile"] = largest,
+            ["medianMs"] = Math.Round(BenchCommand.Percentile(all, 0.5), 3),
+            ["p99MsBySeats"] = bySeats,
+            ["p99Ms"] = Math.Round(p99, 3),
+            ["maxMs"] = Math.Round(all.Count == 0 ? 0 : all.Max(), 3),
+            ["target"] = TargetMs,
+            ["pass"] = fault == null && all.Count > 0 && p99 <= TargetMs,
+        };
+    }
+
+    private static (List<double> Samples, int LargestPile, PlayOutcome Outcome) Measure(int seats, int seed)
+    {
         var samples = new List<double>();
-        var piles = new List<int>();
+        var largest = 0;
         using var trace = new TraceWriter(null);
-        using var session = new PlaySession(4, Games, seed, trace, faults: false);
+        using var session = new PlaySession(seats, Games, seed, trace, faults: false);
+        var spares = new Dictionary<string, Card>();
         session.TurnStarted += (table, seat) =>
         {
             if (table.getPlayer(seat) is not { } player)
@@ -31,89 +62,25 @@ public static class ThinkBench
                 return;
             }
 
-            foreach (var pile in new[] { table.mDiscardedCards, MadeUp(table, player) })
+            var longer = MadeUp(table, spares);
+            foreach (var pile in new[] { table.mDiscardedCards, longer })
             {
                 var clock = Stopwatch.StartNew();
                 Think(table, player, pile);
                 samples.Add(clock.Elapsed.TotalMilliseconds);
-                piles.Add(pile.Count);
+                largest = Math.Max(largest, pile.Count);
             }
         };
         var outcome = session.Run();
 
         // The first samples carry the runtime's compilation of each path; a turn is measured once it is warm.
-        var warm = samples.Skip(Math.Min(40, samples.Count / 10)).ToList();
-        var p99 = BenchCommand.Percentile(warm, 0.99);
-        return new Dictionary<string, object>
-        {
-            ["bench"] = "think",
-            ["samples"] = warm.Count,
-            ["largestPile"] = piles.Count == 0 ? 0 : piles.Max(),
-            ["medianMs"] = Math.Round(BenchCommand.Percentile(warm, 0.5), 3),
-            ["p99Ms"] = Math.Round(p99, 3),
-            ["maxMs"] = Math.Round(warm.Count == 0 ? 0 : warm.Max(), 3),
-            ["target"] = TargetMs,
-            ["pass"] = outcome.Fault == null && warm.Count > 0 && p99 <= TargetMs,
-        };
+        return ([.. samples.Skip(Math.Min(40, samples.Count / 10))], largest, outcome);
     }
 
-    /// <summary>What a computer seat works out at the start of its turn, and the hint the local player is shown.</summary>
     /// <summary>
     /// What is worked out at the start of a turn: for a computer seat its whole evaluation (the useful pile cards,
     /// the melds they allow, where to take from and what to throw), for the local seat the pile hint.
     /// </summary>
-    /// <summary>
-    /// What is worked out at the start of a turn: for a computer seat its whole evaluation (the useful pile cards,
-    /// the melds they allow, where to take from and what to throw), for the local seat the pile hint.
-    /// </summary>
-    public static readonly double[] Parts = new double[6];
-    public static int Mismatches;
-
-    private static void Probe(RummyGameManager table, RummyPlayer player, List<Card> pile)
-    {
-        var c = Stopwatch.StartNew();
-        player.fetchAllDiscardsUsefulWithPlayerCards(pile, Rummy500.Cards.MeldState.NONE, null, table.mMeldList);
-        Parts[0] += c.Elapsed.TotalMilliseconds; c.Restart();
-        player.pickUsefulDiscardsFromSequences(pile, Rummy500.Cards.MeldState.NONE, null, table.mMeldList);
-        Parts[1] += c.Elapsed.TotalMilliseconds; c.Restart();
-        player.pickusefulDiscardsFromSets(pile, Rummy500.Cards.MeldState.NONE, null);
-        Parts[2] += c.Elapsed.TotalMilliseconds; c.Restart();
-        foreach (var target in table.mMeldList)
-        {
-            var pool = new List<Card>(pile);
-            pool.AddRange(target.mCards);
-            player.fetchAllDiscardsUsefulWithPlayerCards(pool, player.getMeldStateOfMeld(target), target, table.mMeldList);
-        }
-
-        Parts[3] += c.Elapsed.TotalMilliseconds; c.Restart();
-        {
-            var full = new List<Card>();
-            full.AddRange(player.fetchAllDiscardsUsefulWithPlayerCards(pile, Rummy500.Cards.MeldState.NONE, null, table.mMeldList));
-            full.AddRange(player.pickResidualUsefulDiscardsFromHand(pile, Rummy500.Cards.MeldState.NONE, null));
-            foreach (var target in table.mMeldList)
-            {
-                var pool = new List<Card>(pile);
-                pool.AddRange(target.mCards);
-                full.AddRange(player.fetchAllDiscardsUsefulWithPlayerCards(pool, player.getMeldStateOfMeld(target), target, table.mMeldList));
-            }
-
-            var fast = player.fetchAllUsefulDiscards(table.mMeldList, pile);
-            var a = string.Join(",", full.Distinct().Select(x => x.getName()).Order());
-            var b = string.Join(",", fast.Select(x => x.getName()).Order());
-            if (a != b)
-            {
-                Mismatches++;
-                Console.Error.WriteLine($"mismatch: {a} vs {b}");
-            }
-        }
-        c.Restart();
-        var useful = player.fetchAllUsefulDiscards(table.mMeldList, pile).Distinct().ToList();
-        table.fetchPossibleMelds(player, useful);
-        Parts[4] += c.Elapsed.TotalMilliseconds; c.Restart();
-        player.getDiscardCard();
-        Parts[5] += c.Elapsed.TotalMilliseconds;
-    }
-
     private static void Think(RummyGameManager table, RummyPlayer player, List<Card> pile)
     {
         var useful = player.fetchAllUsefulDiscards(table.mMeldList, pile).Distinct().ToList();
@@ -128,21 +95,26 @@ public static class ThinkBench
         _ = player.getDiscardCard();
     }
 
-    /// <summary>The pile made up to 30 cards with the other seats' hand cards, for a pile as long as a game allows.</summary>
-    private static List<Card> MadeUp(RummyGameManager table, RummyPlayer player)
+    /// <summary>
+    /// The pile made up to 30 cards with the cards still in the stock, as a longer pile would hold them. Their
+    /// stand-ins are made once and kept, so the measurement adds no garbage of its own.
+    /// </summary>
+    private static List<Card> MadeUp(RummyGameManager table, Dictionary<string, Card> spares)
     {
         var pile = new List<Card>(table.mDiscardedCards);
-        foreach (var other in table.mPlayers.Where(p => p != player))
+        var deck = table.mCardsDeck;
+        for (var i = deck.mDeckTopPtr; i < deck.mDeck.Count && pile.Count < BigPile; i++)
         {
-            foreach (var card in other.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>())
+            var entry = deck.mDeck[i];
+            if (!spares.TryGetValue(entry, out var card))
             {
-                if (pile.Count >= BigPile)
-                {
-                    return pile;
-                }
-
-                pile.Add(card);
+                card = deck.createCard(entry, System.Numerics.Vector3.Zero, 1, null);
+                card.mIsDiscardCard = true;
+                spares[entry] = card;
             }
+
+            card.discardCardIndex = pile.Count;
+            pile.Add(card);
         }
 
         return pile;

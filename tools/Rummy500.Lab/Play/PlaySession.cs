@@ -74,6 +74,8 @@ public sealed class PlaySession : IDisposable
         App.Preferences.SetInt(nameof(PlayerPreference.coins), _startCoins);
         prepare?.Invoke(App);
         GameRoot.Install(App);
+        // The advert question is answered, as by a player past it, so that it stands over no table.
+        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
     }
 
     /// <summary>Raised at every turn start, after the checks, with the table and the seat whose turn it is.</summary>

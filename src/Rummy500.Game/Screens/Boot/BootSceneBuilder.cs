@@ -25,5 +25,12 @@ public static class BootSceneBuilder
         managers.AddComponent<PlayerPreference>();
         managers.AddComponent<GameManager>();
         managers.AddComponent<SoundManager>();
+
+        // The purchase and push services hold their places for the run and answer at once, sending nothing.
+        managers.AddComponent<IAPManager>();
+        managers.AddComponent<PushNotificationManager>();
+
+        // The testers' log reporter keeps lines from the very start, and F9 opens it on any scene.
+        SendLogsController.Ensure(Engine.Core.App.Current);
     }
 }

@@ -104,25 +104,6 @@ public sealed partial class GameSceneUIController
         checkAdsForNewRound();
     }
 
-    public void CheckForRewardVideoOnLowCoinBalance() => showLowCoinBalanceDialog();
-
-    /// <summary>
-    /// Tells the player that the coins do not cover the next game and takes them back to the menu. With no
-    /// rewarded videos in this game there is no offer of coins to make.
-    /// </summary>
-    public void showLowCoinBalanceDialog()
-    {
-        DialogBox.CloseDialogWithCancelCallback();
-        Invoke(() =>
-        {
-            isNotEnoughShown = true;
-            DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), Game.GetLocTxt(LKeys.NOTENOUGHCOINS), Game.GetLocTxt(LKeys.OK), (_, _) => ContinueToMainMenu());
-        }, LowCoinDialogDelay);
-    }
-
-    /// <summary>No interstitial is shown between rounds in this game, so the round starts at once.</summary>
-    public void checkAdsForNewRound() => initiateNewRound(false);
-
     public void initiateNewRound(bool hideLoading)
     {
         if (Game.playMode != PlayModes.Offline)
@@ -159,9 +140,5 @@ public sealed partial class GameSceneUIController
         HideScreen(screen, forceClose, null, screen == UIScreens.GameOverScreen ? () => ShowAtOnce(UIScreens.GameplayScreen) : null);
         mGameResultCountDown = -2;
         isTimerRunning = false;
-    }
-
-    public void onInterstitialClosed()
-    {
     }
 }

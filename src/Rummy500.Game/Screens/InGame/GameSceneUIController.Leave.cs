@@ -10,7 +10,7 @@ public sealed partial class GameSceneUIController
     public const float InterstitialDelay = 1;
 
     /// <summary>Asks whether to leave the table; only Yes marks the leave as the player's own.</summary>
-    public void QuitGame() => AskToLeave(onYes: () =>
+    public void QuitGame() => AskToLeave(tableChecks: true, onYes: () =>
     {
         if (Game.playMode != PlayModes.Offline)
         {
@@ -20,9 +20,9 @@ public sealed partial class GameSceneUIController
     });
 
     /// <summary>The home button of the results screen: the same question, and the same way out.</summary>
-    public void onHomeButtonClick() => AskToLeave(onYes: null);
+    public void onHomeButtonClick() => AskToLeave(tableChecks: false, onYes: null);
 
-    private void AskToLeave(Action? onYes) =>
+    private void AskToLeave(bool tableChecks, Action? onYes) =>
         DialogBox.Show(Game.GetLocTxt(LKeys.QUIT), Game.GetLocTxt(LKeys.QUITCONFIRMATION), Game.GetLocTxt(LKeys.QUIT), Game.GetLocTxt(LKeys.CANCEL),
             (yes, _) =>
             {
@@ -34,8 +34,7 @@ public sealed partial class GameSceneUIController
                 mIsDeliberateQuit = true;
                 mIsQuitTapped = true;
                 onYes?.Invoke();
-                DialogBox.ShowLoadingScreen(Game.GetLocTxt(LKeys.PLEASEWAIT));
-                DoQuit();
+                LeaveAfterAdvert(tableChecks);
             });
 
     /// <summary>Leaves by the screen that is showing.</summary>

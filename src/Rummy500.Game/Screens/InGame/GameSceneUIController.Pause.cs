@@ -13,7 +13,7 @@ public sealed partial class GameSceneUIController
     public override void HandleBack()
     {
         base.HandleBack();
-        if (DialogBox.showingLoadingScreen)
+        if (DialogBox.showingLoadingScreen || AdsManager.instance?.showingFullScreenAd == true)
         {
             return;
         }

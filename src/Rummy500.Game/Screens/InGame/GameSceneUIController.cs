@@ -121,6 +121,7 @@ public sealed partial class GameSceneUIController : UIController
         Currency.onPlayerCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerProfile.onPlayerXPModifiedEvent += OnPlayerXPModified;
+        SubscribeAdverts();
     }
 
     protected override void OnDisable()
@@ -129,6 +130,7 @@ public sealed partial class GameSceneUIController : UIController
         Currency.onPlayerCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerProfile.onPlayerXPModifiedEvent -= OnPlayerXPModified;
+        UnsubscribeAdverts();
     }
 
     protected override void OnDestroy()

@@ -48,7 +48,8 @@ public static class HudView
 
     private static void BuildGameplay(GameSceneUIController hud, Node area)
     {
-        var screen = Screen(area, "GameplayScreen", UIScreens.GameplayScreen);
+        // The table keeps a strip of its own at the bottom for the house banner, so the banner may show here.
+        var screen = Screen(area, "GameplayScreen", UIScreens.GameplayScreen, showBanner: true);
         var node = screen.Node;
         hud._pauseButton = IconButton(node, "Pause", BottomLeft, new Vector2(95, 1200 - 65), RoundButtonSize, "pictures/icons/pause.svg", hud.TogglePauseScreen).Node;
         hud._chatButton = IconButton(node, "Chat", BottomLeft, new Vector2(95, 1200 - 170), RoundButtonSize, "pictures/icons/chat.svg", hud.ShowChatWindow).Node;

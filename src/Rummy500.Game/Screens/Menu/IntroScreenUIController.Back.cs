@@ -1,4 +1,5 @@
 using Rummy500.Core;
+using Rummy500.Services;
 using Rummy500.UI;
 
 namespace Rummy500.Screens.Menu;
@@ -9,7 +10,7 @@ public sealed partial class IntroScreenUIController
     public override void HandleBack()
     {
         base.HandleBack();
-        if (Game.tweeningUI || DialogBox.showingLoadingScreen)
+        if (Game.tweeningUI || DialogBox.showingLoadingScreen || AdsManager.instance?.showingFullScreenAd == true)
         {
             return;
         }
@@ -62,8 +63,7 @@ public sealed partial class IntroScreenUIController
         }
         else
         {
-            // There is no exit advert in this game, so the key asks at once.
-            ShowQuitDialog();
+            ExitWithAdvert();
         }
     }
 

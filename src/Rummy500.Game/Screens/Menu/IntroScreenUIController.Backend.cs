@@ -32,8 +32,7 @@ public sealed partial class IntroScreenUIController
         SetupGameSpecificStats();
         if (success)
         {
-            // The cross-promotion window belongs to a build with remote configuration; it has nothing to show here.
-            Invoke("CrossPromotion", () => Game.showedQuilletAds = true, CrossPromotionDelay);
+            Invoke(CrossPromotionCall, CheckForQuilletAds, CrossPromotionDelay);
         }
     }
 

@@ -15,6 +15,7 @@ public sealed partial class IntroScreenUIController
     public void ShowSettingsScreen()
     {
         RefreshSoundSwitches();
+        RefreshPrivacyOption();
         ShowScreen(UIScreens.SettingsScreen, null, UpdateSelectedLangColor, false);
     }
 

@@ -50,7 +50,7 @@ public sealed partial class IntroScreenUIController
 
         if (PlayerProfile.totalCoins < initialBetAmount)
         {
-            ShowLowCoinBalance();
+            CheckForRewardVideoOnLowCoinBalance();
             return;
         }
 
@@ -100,15 +100,12 @@ public sealed partial class IntroScreenUIController
         Game.SetGameMode(mode);
         if (PlayerProfile.totalCoins < initialBetAmount)
         {
-            ShowLowCoinBalance();
+            CheckForRewardVideoOnLowCoinBalance();
             return false;
         }
 
         return true;
     }
-
-    private static void ShowLowCoinBalance() =>
-        DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), Game.GetLocTxt(LKeys.MINIMUMCOINSREQUIRED), Game.GetLocTxt(LKeys.OK), null);
 
     /// <summary>Puts the three stake windows back to the smallest stake and the seat count back to its first cell.</summary>
     public void setupGameRelatedObjects()

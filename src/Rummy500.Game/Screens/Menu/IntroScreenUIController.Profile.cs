@@ -12,10 +12,25 @@ public sealed partial class IntroScreenUIController
 
     private Tween? _coinCount;
 
+    public const float LevelFillDelay = 0.5f;
+    public const float LevelFillSeconds = 1;
+    public const float LevelDrainSeconds = 0.1f;
+
+    private Tween? _levelFill;
+
+    /// <summary>The level bar fills towards the new progress a moment later; a new level empties it at once.</summary>
     public void OnPlayerXPModified(int xp) => Game.GetPlayerLevel((level, progress, _, _, _) =>
     {
-        _mainMenuProfileLevelSlider?.FillAmount = Math.Clamp(progress, 0, 1);
         _mainMenuProfileLevelLabel?.Text = Game.GetLocTxt(LKeys.LEVEL) + " " + level;
+        if (_mainMenuProfileLevelSlider is not { } slider)
+        {
+            return;
+        }
+
+        var to = Math.Clamp(progress, 0, 1);
+        _levelFill?.Kill();
+        _levelFill = Tween.Value(this, slider.FillAmount, to, to < slider.FillAmount ? LevelDrainSeconds : LevelFillSeconds, v => slider.FillAmount = v)
+            .SetEase(Ease.InCubic).SetDelay(LevelFillDelay);
     });
 
     public void OnPlayerNameUpdated(string name) =>
@@ -37,6 +52,7 @@ public sealed partial class IntroScreenUIController
             return;
         }
 
+        PlayCoinChange(previous, current);
         var label = mainMenuCoinsLabel;
         _coinCount?.Kill();
         _coinCount = Tween.Value(this, Math.Max(0, previous), Math.Max(0, current), CoinCountSeconds, v => label.Text = FormatCoins((int)v))

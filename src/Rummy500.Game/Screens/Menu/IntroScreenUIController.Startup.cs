@@ -211,6 +211,7 @@ public sealed partial class IntroScreenUIController
     /// <summary>Opens the main menu and starts the steps that follow its opening.</summary>
     public void ContinueToMainMenu()
     {
+        OnMainMenuAdverts();
         PlayerProfile.GetLocalPlayerProfileImage(picture =>
         {
             if (picture != null && _mainMenuProfileImage != null)
@@ -250,6 +251,7 @@ public sealed partial class IntroScreenUIController
     private void OnMainMenuShown()
     {
         particles?.SetActive(true);
+        OnMainMenuShownRewards();
         Invoke(ShowLaunchTitleNews, TitleNewsDelay);
     }
 
@@ -266,12 +268,6 @@ public sealed partial class IntroScreenUIController
             DialogBox.Show(BackendManager.titleNewsTitle, BackendManager.titleNewsBody, Game.GetLocTxt(LKeys.OK), null);
         }
     }
-
-    /// <summary>
-    /// The launch-time advert is considered once per run. This game's adverts are house tips inside the window,
-    /// and there is no advert loaded at launch, so the check only marks itself done.
-    /// </summary>
-    private static void CheckLaunchAdvert() => Game.showedInterstitialAdOnlaunch = true;
 
     /// <summary>Builds one avatar cell per picture of the skin's list, in order.</summary>
     private void SetupGuestAvatars()

@@ -59,7 +59,7 @@ public sealed partial class IntroScreenUIController : UIController
     protected override void Awake()
     {
         base.Awake();
-        // The advertising networks start here in a build that has them; this one shows house tips only.
+        StartAdverts();
     }
 
     protected override void OnEnable()
@@ -71,6 +71,7 @@ public sealed partial class IntroScreenUIController : UIController
         Currency.onPlayerCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         BackendManager.onLoginEvent += OnLogin;
+        SubscribeAdverts();
     }
 
     protected override void OnDisable()
@@ -83,6 +84,7 @@ public sealed partial class IntroScreenUIController : UIController
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         BackendManager.onLoginEvent -= OnLogin;
         BackendManager.onBackendSetupCompleteEvent -= OnBackendSetupComplete;
+        UnsubscribeAdverts();
     }
 
     protected override void OnDestroy()

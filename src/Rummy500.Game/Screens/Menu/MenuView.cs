@@ -45,6 +45,7 @@ public static partial class MenuView
         BuildAccountWindows(menu, area);
         menu.windows.Add(RulesView.HowToPlay(area, () => menu.HideWindow(UIWindows.HowToPlayWindow)));
         menu.windows.Add(RulesView.GameRules(area, () => menu.HideWindow(UIWindows.GameRulesWindow)));
+        BuildRewardWindows(menu, area);
 
         var dialogs = UIBuild.Stretched(area, "Dialogs");
         dialogs.AddComponent(new DialogBox { viewTemplate = DialogView.Build });
@@ -102,7 +103,7 @@ public static partial class MenuView
 
         var coins = Place(node, "Coins", 1634, 80, 268, 72);
         UIBuild.Image(coins, StyleNames.Toast);
-        UIBuild.Icon(At(coins, "Coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(52, 52)), "pictures/icons/coin.svg");
+        CoinClip(menu, At(coins, "Coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(60, 60)));
         menu.mainMenuCoinsLabel = Text(coins, "Amount", Middle, new Vector2(26, 2), new Vector2(180, 60), StyleNames.Heading, "0", 40);
 
         IconButton(node, "Settings", BottomLeft, new Vector2(1840, 1200 - 80), new Vector2(88, 88), "pictures/icons/settings.svg", menu.ShowSettingsScreen);
@@ -122,14 +123,9 @@ public static partial class MenuView
                 Game.GetLocTxt(LKeys.PRIVATEGAME), menu.PlayOnlinePrivate, popIn: true);
         }
 
-        (string Icon, LKeys Caption, Action Open)[] entries =
-        [
-            .. local ? [] : ServerEntries(menu),
-            ("pictures/icons/how-to-play.svg", LKeys.HOWTOPLAY, menu.ShowHowToPlayWindow),
-            ("pictures/icons/game-rules.svg", LKeys.GAMERULES, menu.ShowGameRulesWindow),
-        ];
-        var firstX = 960 - (entries.Length - 1) * EntrySpacing / 2;
-        for (var i = 0; i < entries.Length; i++)
+        var entries = MainEntries(menu);
+        var firstX = 960 - (entries.Count - 1) * EntrySpacing / 2;
+        for (var i = 0; i < entries.Count; i++)
         {
             var x = firstX + i * EntrySpacing;
             IconButton(node, "Entry_" + entries[i].Caption, BottomLeft, new Vector2(x, 1200 - EntryRowY), EntrySize, entries[i].Icon, entries[i].Open);
@@ -138,6 +134,7 @@ public static partial class MenuView
             caption.Color = new Color(0.88f, 0.96f, 0.95f);
         }
 
+        FreeCoinsClip(menu, node);
         menu.versionLabel = Text(node, "Version", BottomLeft, new Vector2(90, 33), new Vector2(160, 40), StyleNames.Small, "", 22, Alignment.MiddleLeft);
         menu.screens.Add(main);
     }
@@ -175,9 +172,8 @@ public static partial class MenuView
             StyleNames.Heading, LKeys.SETTINGS).Wrap = false;
         menu._musicTickMark = SwitchRow(panel, "Music", 200, "pictures/icons/music.svg", LKeys.MUSIC, menu.ToggleMusic);
         menu._sfxTickMark = SwitchRow(panel, "Sound", 50, "pictures/icons/sound.svg", LKeys.SFX, menu.ToggleSFX);
-        TextButton(panel, "HowToPlay", Middle, new Vector2(-230, -130), new Vector2(420, 150), Game.GetLocTxt(LKeys.HOWTOPLAY), menu.ShowHowToPlayWindow);
-        TextButton(panel, "GameRules", Middle, new Vector2(230, -130), new Vector2(420, 150), Game.GetLocTxt(LKeys.GAMERULES), menu.ShowGameRulesWindow);
-        TextButton(panel, "Done", BottomMiddle, new Vector2(0, 80), new Vector2(420, 150), Game.GetLocTxt(LKeys.OK), menu.CloseSettingsScreen, main: true);
+        SettingsEntries(menu, panel, -90);
+        TextButton(panel, "Done", BottomMiddle, new Vector2(0, 100), new Vector2(420, 150), Game.GetLocTxt(LKeys.OK), menu.CloseSettingsScreen, main: true);
         BuildSettingsLanguages(menu, node);
         menu.screens.Add(settings);
     }
