@@ -61,6 +61,26 @@ public sealed class BackendMenuTests
         Assert.True(game.Shows("GuestLoginWindow/Panel/Content/Submit"));
     }
 
+    [Fact]
+    public void ANewGuestAccountIsToldOnceThatItsNameCanChange()
+    {
+        var (game, _) = Start(returning: false);
+        using var __ = game;
+        game.App.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
+        game.App.Preferences.SetInt("defaultLangSelected", 1);
+        Assert.True(game.Driver.RunUntil(() => game.Shows("GuestLoginWindow/Panel/Content/Submit") && !game.App.Tweens.IsTweening(game.Get("GuestLoginWindow")), 10));
+        game.Run(1.5);
+        game.Component<Rummy500.Screens.Menu.IntroScreenUIController>()!.SelectAvatar(null, 1);
+        game.Driver.Click(game.Get("GuestLoginWindow/Panel/Content/Name/Field"));
+        game.Driver.Type("Robin");
+        game.Click("GuestLoginWindow/Panel/Content/Submit");
+
+        var tip = ExtensionUtils.AddLineBreakAfterWords(Game.GetLocTxt(LKeys.TIPYOUCANCHANGEUSERNAME), 7);
+        Assert.Contains(Environment.NewLine, tip);
+        Assert.True(game.Driver.RunUntil(() => game.Shows("Toast/Text") && game.Get("Toast/Text").GetComponent<Label>()!.Text == tip, 10));
+        Assert.True(Game.didShowNewAccountToast);
+    }
+
     [Theory]
     [InlineData("None")]
     [InlineData("Facebook")]

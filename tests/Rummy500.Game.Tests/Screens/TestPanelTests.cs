@@ -27,6 +27,9 @@ public sealed class TestPanelTests
         var local = RummyGameManager.mInstance!.getLocalPlayer()!;
         Assert.NotNull(local.getHandCardObject("C5"));
         Assert.NotNull(local.getHandCardObject("C6"));
+        dev.Click("TestPanel/Panel/Empty the stock");
+        dev.Run(1);
+        Assert.Equal(0, RummyGameManager.mInstance.mCardsInDeck);
         dev.Driver.Key(Key.F10);
         Assert.False(dev.Shows("TestPanel/Panel"));
     }

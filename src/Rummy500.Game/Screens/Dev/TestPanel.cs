@@ -91,6 +91,7 @@ public sealed class TestPanel : Component
             ("Deal to the seat", t => t.onDealCardToPlayer_Test()),
             ("Lay the meld", t => t.cardsToMeldTest()),
             ("Declare", t => t.declareGame()),
+            ("Empty the stock", t => t.emptyCardsInDeck()),
             ("Put cards on the pile", t => t.testMyRequirement()),
             ("Make the one card", t => t.addNewCardToDiscardCard()),
             ("Take the pile's top", t => t.clearLastDiscardCard()),

@@ -282,9 +282,7 @@ public sealed partial class IntroScreenUIController
         BackendManager.LogEvent(GameEvents.ChangeLanguage, new EventBody(nameof(LanguageCode), code.ToString()));
         if (Game.uiScreen == UIScreens.LoginScreen)
         {
-            var tip = Game.GetLocTxt(LKeys.TIPSELECTLANG);
-            DialogBox.ShowToastMessage(tip.Count(c => c == ' ') >= LanguageTipBreakAfter ? ExtensionUtils.AddLineBreakAfterWords(tip, LanguageTipBreakAfter) : tip,
-                LanguageTipSeconds);
+            DialogBox.ShowToastMessage(ExtensionUtils.AddLineBreakAfterWords(Game.GetLocTxt(LKeys.TIPSELECTLANG), LanguageTipBreakAfter), LanguageTipSeconds);
         }
     }
 

@@ -10,6 +10,8 @@ public sealed partial class IntroScreenUIController
 {
     public const float AdvertLoadingSeconds = 1;
     public const float QuitAfterExitAdvertSeconds = 1.5f;
+    public const float NewAccountTipSeconds = 3;
+    public const int NewAccountTipBreakAfter = 7;
 
     /// <summary>Asked once a run, as the main menu comes in, whether the player came by a notification.</summary>
     public LocalNotificationHandler? _localNotificationHandler;
@@ -57,7 +59,22 @@ public sealed partial class IntroScreenUIController
         CancelInvoke(RateCheckCall);
         Invoke(RateCheckCall, Rate, RateCheckDelay);
         OnRewardAdLoaded(AdsManager.instance?.rewardVideoReady == true);
+        ShowNewAccountTip();
         ShowFreeCoinsReadiness();
+    }
+
+    /// <summary>A guest account made by this run's login is told once that its name and picture can change.</summary>
+    private static void ShowNewAccountTip()
+    {
+        if (!BackendManager.loggedInToCurrentSession || !BackendManager.isNewAccount || PlayerPreference.loginType != LoginType.Guest
+            || Game.didShowNewAccountToast)
+        {
+            return;
+        }
+
+        Game.didShowNewAccountToast = true;
+        DialogBox.ShowToastMessage(ExtensionUtils.AddLineBreakAfterWords(Game.GetLocTxt(LKeys.TIPYOUCANCHANGEUSERNAME), NewAccountTipBreakAfter),
+            NewAccountTipSeconds);
     }
 
     /// <summary>

@@ -39,13 +39,10 @@ public sealed partial class IntroScreenUIController
         _sfxTickMark?.SetActive(PlayerPreference.isSFXEnabled);
     }
 
-    /// <summary>A first-launch language button: keeps the language, then goes on to the name window.</summary>
+    /// <summary>A first-launch language button: switches the language as the settings do, then shows the way on.</summary>
     public void SelectLanguage(LanguageCode code)
     {
-        PlayerPreference.defaultSelectedLangCode = code;
-        PlayerPreference.defaultLangSelected = true;
-        GameState.Current.Localisation.CurrentLanguage = code.ToString();
-        DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.TIPSELECTLANG), GuestWindowToastDelay);
+        ChangeLanguage(code);
         ShowLoginScreenButtons(true);
     }
 
