@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 
@@ -23,7 +24,7 @@ public static class ChatText
     private const char Ellipsis = '…';
 
     /// <summary>The smiley pictures, in the order of their numbers.</summary>
-    public static readonly IReadOnlyList<string> Smileys =
+    public static readonly ImmutableArray<string> Smileys =
     [
         "happy", "laugh", "wink", "cool", "love", "kiss", "thumbs-up",
         "clap", "thinking", "surprised", "silly", "sad", "cry", "angry",
@@ -49,7 +50,7 @@ public static class ChatText
         }
 
         var index = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
-        return index < Smileys.Count ? index : null;
+        return index < Smileys.Length ? index : null;
     }
 
     /// <summary>

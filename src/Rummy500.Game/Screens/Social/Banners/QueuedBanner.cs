@@ -27,11 +27,13 @@ public abstract class QueuedBanner : Component
     public List<string> messagesStack = [];
     public bool handlingStack;
 
+    // A hidden banner is switched off as well, so it never takes a click meant for what slides past it.
     protected override void Awake()
     {
         if (_root != null)
         {
             _root.AnchoredPosition = Hidden;
+            _root.SetActive(false);
         }
     }
 
@@ -43,6 +45,7 @@ public abstract class QueuedBanner : Component
         {
             _root.KillTweens();
             _root.AnchoredPosition = Hidden;
+            _root.SetActive(false);
         }
     }
 
@@ -106,18 +109,32 @@ public abstract class QueuedBanner : Component
         }
     }
 
-    protected void SlideIn() => Slide(Hidden, Vector2.Zero);
+    protected void SlideIn()
+    {
+        _root?.SetActive(true);
+        Slide(Hidden, Vector2.Zero);
+    }
 
-    protected void SlideOut() => Slide(Vector2.Zero, Hidden);
+    protected void SlideOut()
+    {
+        var root = _root;
+        Slide(Vector2.Zero, Hidden)?.OnComplete(() =>
+        {
+            if (root.Exists() && root!.AnchoredPosition == Hidden)
+            {
+                root.SetActive(false);
+            }
+        });
+    }
 
-    private void Slide(Vector2 from, Vector2 to)
+    private Tween? Slide(Vector2 from, Vector2 to)
     {
         if (_root == null)
         {
-            return;
+            return null;
         }
 
         _root.AnchoredPosition = from;
-        _root.MoveAnchored(to, SlideSeconds).SetEase(Ease.OutBack).SetDelay(SlideDelay);
+        return _root.MoveAnchored(to, SlideSeconds).SetEase(Ease.OutBack).SetDelay(SlideDelay);
     }
 }

@@ -26,6 +26,7 @@ public sealed class UIAchievementsNotification : Component
         if (_achievementsRoot != null)
         {
             _achievementsRoot.AnchoredPosition = new Vector2(0, _hideYPosition);
+            _achievementsRoot.SetActive(false);
         }
     }
 
@@ -36,6 +37,7 @@ public sealed class UIAchievementsNotification : Component
     public void OnAchievementCompleteEvent(Achievement achievement)
     {
         SoundManager.instance?.PlayOneShot(AudioClips.LevelWin, 1);
+        _achievementsRoot?.SetActive(true);
         Slide(new Vector2(0, _hideYPosition), Vector2.Zero)?.OnComplete(() => _clipAnimation?.clip?.Resume());
         _achievementsNameLabel?.Text = achievement.achievementTitle;
         if (_icon != null && achievement.icon.Length > 0)
@@ -43,7 +45,15 @@ public sealed class UIAchievementsNotification : Component
             _icon.SpritePath = achievement.icon;
         }
 
-        Invoke(() => Slide(Vector2.Zero, new Vector2(0, _hideYPosition)), _hideDelay);
+        var root = _achievementsRoot;
+        Invoke(() => Slide(Vector2.Zero, new Vector2(0, _hideYPosition))?.OnComplete(() =>
+        {
+            // A later completion may have brought it back down meanwhile.
+            if (root.Exists() && root!.AnchoredPosition.Y >= _hideYPosition)
+            {
+                root.SetActive(false);
+            }
+        }), _hideDelay);
     }
 
     private Tween? Slide(Vector2 from, Vector2 to)

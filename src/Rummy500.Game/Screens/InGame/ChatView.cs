@@ -1,0 +1,85 @@
+using System.Numerics;
+using Rummy500.Engine.Core;
+using Rummy500.Engine.UI;
+using Rummy500.Engine.UI.Layout;
+using Rummy500.Engine.UI.Text;
+using Rummy500.Online;
+using Rummy500.UI;
+using static Rummy500.Screens.ScreenParts;
+
+namespace Rummy500.Screens.InGame;
+
+/// <summary>Builds the table's chat window: a grid of the skin's phrases over a row of smileys.</summary>
+public static class ChatView
+{
+    public static readonly Vector2 WindowSize = new(1400, 900);
+    public static readonly Vector2 PhraseSize = new(236, 96);
+    public static readonly Vector2 SmileySize = new(120, 120);
+    public const float Gap = 18;
+    public const int PhraseColumns = 5;
+    public const int SmileyColumns = 7;
+
+    public static UIWindow Build(Node area, GameSceneUIController hud)
+    {
+        var parts = Window(area, "ChatWindow", UIWindows.ChatWindow, WindowSize, Loc("TABLECHAT"), hud.CloseChatWindow);
+        var panel = parts.Window.Node.AddComponent<UIChatPanel>();
+
+        var phrases = UIBuild.Rect(parts.Content, "Phrases", new Vector2(0, 1), new Vector2(1, 1), TopMiddle, new Vector2(0, -10), new Vector2(0, 2 * PhraseSize.Y + Gap));
+        ScreenKit.Well(UIBuild.Stretched(phrases, "Well", -14));
+        phrases.AddComponent(new GridLayoutGroup
+        {
+            CellSize = PhraseSize,
+            Spacing = new Vector2(Gap, Gap),
+            Constraint = GridConstraint.FixedColumnCount,
+            ConstraintCount = PhraseColumns,
+            ChildAlignment = Alignment.MiddleCenter,
+        });
+        panel._chatPanelParentRect = phrases;
+        panel._chatButtonPreset = Phrase;
+
+        var smileys = UIBuild.Rect(parts.Content, "Smileys", new Vector2(0, 0), new Vector2(1, 0), BottomMiddle, new Vector2(0, 30), new Vector2(0, 2 * SmileySize.Y + Gap));
+        ScreenKit.Well(UIBuild.Stretched(smileys, "Well", -14));
+        smileys.AddComponent(new GridLayoutGroup
+        {
+            CellSize = SmileySize,
+            Spacing = new Vector2(Gap + 30, Gap),
+            Constraint = GridConstraint.FixedColumnCount,
+            ConstraintCount = SmileyColumns,
+            ChildAlignment = Alignment.MiddleCenter,
+        });
+        for (var i = 0; i < ChatText.Smileys.Length; i++)
+        {
+            var smiley = Smiley(smileys, i);
+            smiley.onButtonClick = panel.OnChatPresetButtonClick;
+        }
+
+        return parts.Window;
+    }
+
+    /// <summary>The template of a phrase button; the panel makes one for each phrase.</summary>
+    private static UIChatPreset Phrase(Node grid)
+    {
+        var node = new Node("Phrase", grid);
+        node.SetSize(PhraseSize.X, PhraseSize.Y);
+        var button = UIBuild.Button(node, StyleNames.OtherButton, StyleNames.OtherCaption, out var caption, "", popIn: false);
+        caption.BestFit = true;
+        caption.Wrap = false;
+        var preset = node.AddComponent(new UIChatPreset { chatLabel = caption });
+        button.onButtonPressAction.Add(preset.OnChatClick);
+        node.SetActive(false);
+        return preset;
+    }
+
+    private static UIChatPreset Smiley(Node grid, int index)
+    {
+        var node = new Node("Smiley" + index, grid);
+        node.SetSize(SmileySize.X, SmileySize.Y);
+        var button = node.AddComponent(new UIButton { _style = UIBuild.Styles.Button(StyleNames.RoundButton), _hasAnimationOnEnable = false });
+        var icon = UIBuild.Centered(node, "Icon", Vector2.Zero, SmileySize * 0.72f);
+        icon.Tag = Core.Game.TAG_NONBUTTONCHILDTAG;
+        UIBuild.Icon(icon, ChatText.SmileyPicture(index));
+        var preset = node.AddComponent<UIChatPreset>();
+        button.onButtonPressAction.Add(() => preset.SendSmily(index));
+        return preset;
+    }
+}
