@@ -85,13 +85,7 @@ public sealed partial class ChatManager
 
         if (accept && senderID.Length > 0)
         {
-            BackendManager.AddFriend(senderID, (ok, _) =>
-            {
-                if (ok)
-                {
-                    UpdateBackendFriends();
-                }
-            });
+            BackendManager.AddFriend(senderID);
         }
     }
 
@@ -124,13 +118,7 @@ public sealed partial class ChatManager
                 Game.RaiseFriendRequest(new FriendRequest(sender, NameOf(message, command.Payload)).ToText());
                 break;
             case ChatCommands.Accepted when Forget(_friendRequestsSent, sender):
-                BackendManager.AddFriend(sender, (ok, _) =>
-                {
-                    if (ok)
-                    {
-                        UpdateBackendFriends();
-                    }
-                });
+                BackendManager.AddFriend(sender);
                 Game.RaiseGameNotification(ChatText.Shown(command.Payload, ChatText.NoticeLength));
                 break;
             case ChatCommands.Rejected when Forget(_friendRequestsSent, sender):

@@ -23,7 +23,8 @@ public static class SocialShots
         {
             InGameShots.OpenTable(s, 4);
             In(s, () => GameSceneUIController.current!.ShowChatWindow());
-            Settle(s);
+            // The table never stands still (the turn's glow breathes), so the window gets a fixed while.
+            s.Driver.Run(1.2);
         }),
         new("table-chat-bubbles", s =>
         {
@@ -31,6 +32,8 @@ public static class SocialShots
             In(s, () =>
             {
                 var table = RummyGameManager.mInstance!;
+                // Offline nobody can be befriended; the picture shows the controls as an online table has them.
+                s.Find<Rummy500.Table.View.TableSocial>().Enabled = false;
                 var i = 0;
                 foreach (var seat in table.mPlayers)
                 {

@@ -24,8 +24,7 @@ public static class ChatView
         var parts = Window(area, "ChatWindow", UIWindows.ChatWindow, WindowSize, Loc("TABLECHAT"), hud.CloseChatWindow);
         var panel = parts.Window.Node.AddComponent<UIChatPanel>();
 
-        var phrases = UIBuild.Rect(parts.Content, "Phrases", new Vector2(0, 1), new Vector2(1, 1), TopMiddle, new Vector2(0, -10), new Vector2(0, 2 * PhraseSize.Y + Gap));
-        ScreenKit.Well(UIBuild.Stretched(phrases, "Well", -14));
+        var phrases = Grid(parts.Content, "Phrases", TopMiddle, new Vector2(0, -50), 2 * PhraseSize.Y + Gap);
         phrases.AddComponent(new GridLayoutGroup
         {
             CellSize = PhraseSize,
@@ -37,8 +36,7 @@ public static class ChatView
         panel._chatPanelParentRect = phrases;
         panel._chatButtonPreset = Phrase;
 
-        var smileys = UIBuild.Rect(parts.Content, "Smileys", new Vector2(0, 0), new Vector2(1, 0), BottomMiddle, new Vector2(0, 30), new Vector2(0, 2 * SmileySize.Y + Gap));
-        ScreenKit.Well(UIBuild.Stretched(smileys, "Well", -14));
+        var smileys = Grid(parts.Content, "Smileys", BottomMiddle, new Vector2(0, 20), 2 * SmileySize.Y + Gap);
         smileys.AddComponent(new GridLayoutGroup
         {
             CellSize = SmileySize,
@@ -56,12 +54,21 @@ public static class ChatView
         return parts.Window;
     }
 
+    /// <summary>A darker well across the window with the grid inside it, so the well is no cell of the grid.</summary>
+    private static Node Grid(Node content, string name, Vector2 edge, Vector2 offset, float height)
+    {
+        var well = UIBuild.Rect(content, name + "Well", new Vector2(0, edge.Y), new Vector2(1, edge.Y), edge, offset, new Vector2(0, height + 2 * Gap));
+        ScreenKit.Well(well);
+        return UIBuild.Stretched(well, name, Gap);
+    }
+
     /// <summary>The template of a phrase button; the panel makes one for each phrase.</summary>
     private static UIChatPreset Phrase(Node grid)
     {
         var node = new Node("Phrase", grid);
         node.SetSize(PhraseSize.X, PhraseSize.Y);
         var button = UIBuild.Button(node, StyleNames.OtherButton, StyleNames.OtherCaption, out var caption, "", popIn: false);
+        caption.FontSize = 30;
         caption.BestFit = true;
         caption.Wrap = false;
         var preset = node.AddComponent(new UIChatPreset { chatLabel = caption });

@@ -32,8 +32,6 @@ public sealed class UIFriendItem : BaseCell<FriendItem>
     {
         base.Awake();
         loader?.SetActive(false);
-        button?.onButtonPressAction.Add(OnButtonpress);
-        challengeButton?.onButtonPressAction.Add(ChallengeFriend);
     }
 
     public override void UpdateContent(FriendItem friend)

@@ -103,8 +103,8 @@ public static class SeatSocialBuilder
         caption.UpperCase = true;
         gm.mShareRoomCode = ScreenKit.Text(well, "Code", "", 96, FontWeight.Black, ScreenKit.Gold, new Vector2(0, -22), new Vector2(520, 120));
 
-        ScreenKit.Action(panel, "Share", Game.GetLocTxt(LKeys.SHARE), false, new Vector2(-230, -220), new Vector2(400, 120)).onButtonPressAction.Add(gm.SharePrivateRoomCode);
-        ScreenKit.Action(panel, "InviteFriends", Game.GetLocTxt(LKeys.INVITEFRIENDS), true, new Vector2(230, -220), new Vector2(400, 120))
+        ScreenKit.Action(panel, "Share", Game.GetLocTxt(LKeys.SHARE), false, new Vector2(-230, -190), new Vector2(400, 120)).onButtonPressAction.Add(gm.SharePrivateRoomCode);
+        ScreenKit.Action(panel, "InviteFriends", Game.GetLocTxt(LKeys.INVITEFRIENDS), true, new Vector2(230, -190), new Vector2(400, 120))
             .onButtonPressAction.Add(gm.ShowInviteFriends);
         window.SetActive(false);
         gm.mShareCodeDialog = window;

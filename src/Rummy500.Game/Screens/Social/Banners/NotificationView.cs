@@ -20,14 +20,18 @@ public static class NotificationView
     public const int SortOrder = 800;
 
     public static readonly Vector2 NoticeSize = new(980, 104);
-    public static readonly Vector2 RequestSize = new(1180, 140);
+    public static readonly Vector2 RequestSize = new(1180, 150);
     public static readonly Vector2 AchievementSize = new(900, 140);
+    public static readonly Vector2 ButtonSize = new(210, 84);
 
     // Centres of the four rows, counted from the top of the reference area.
     public const float NoticeY = 78;
-    public const float FriendRequestY = 214;
-    public const float GameRequestY = 370;
-    public const float AchievementY = 526;
+    public const float AchievementY = 214;
+    public const float FriendRequestY = 370;
+    public const float GameRequestY = 536;
+
+    /// <summary>Room between the badge and the banner's text.</summary>
+    private const float TextGap = 22;
 
     /// <summary>Builds the canvas once; later calls find the first.</summary>
     public static UINotificationCanvas Ensure(App app)
@@ -53,8 +57,8 @@ public static class NotificationView
     private static void Notice(Node area)
     {
         var (slot, root) = Row(area, "GameNotification", NoticeY, NoticeSize);
-        Icon(root, "pictures/icons/chat.svg", NoticeSize, 64);
-        var label = Line(root, NoticeSize, 90, NoticeSize.X - 150);
+        var left = Icon(root, "pictures/icons/chat.svg", NoticeSize, 64) + TextGap;
+        var label = Line(root, NoticeSize, left, NoticeSize.X - left - 50);
         slot.AddComponent(new UIGameNotification { _root = root, _statusLabel = label, _hideYPosition = HideY(NoticeY, NoticeSize) });
     }
 
@@ -74,10 +78,10 @@ public static class NotificationView
 
     private static void Request(Node root, RequestBanner banner, string icon)
     {
-        Icon(root, icon, RequestSize, 76);
-        banner._statusLabel = Line(root, RequestSize, 110, 560);
-        TextButton(root, "Reject", new Vector2(1, 0.5f), new Vector2(-340, 0), new Vector2(220, 92), Game.GetLocTxt(LKeys.REJECT), banner.Reject);
-        TextButton(root, "Accept", new Vector2(1, 0.5f), new Vector2(-116, 0), new Vector2(200, 92), Game.GetLocTxt(LKeys.ACCEPT), banner.Accept, main: true);
+        var left = Icon(root, icon, RequestSize, 76) + TextGap;
+        banner._statusLabel = Line(root, RequestSize, left, RequestSize.X - left - 2 * ButtonSize.X - 90);
+        TextButton(root, "Reject", new Vector2(1, 0.5f), new Vector2(-60 - 1.5f * ButtonSize.X - 14, 0), ButtonSize, Game.GetLocTxt(LKeys.REJECT), banner.Reject);
+        TextButton(root, "Accept", new Vector2(1, 0.5f), new Vector2(-50 - ButtonSize.X / 2, 0), ButtonSize, Game.GetLocTxt(LKeys.ACCEPT), banner.Accept, main: true);
     }
 
     private static void Achievement(Node area)
@@ -128,11 +132,14 @@ public static class NotificationView
     /// <summary>How far up the banner goes to be out of sight above the top edge.</summary>
     private static float HideY(float y, Vector2 size) => y + size.Y / 2 + 40;
 
-    private static void Icon(Node root, string path, Vector2 size, float diameter)
+    /// <summary>The round badge at the banner's left; returns where its right edge is.</summary>
+    private static float Icon(Node root, string path, Vector2 size, float diameter)
     {
-        var holder = At(root, "Badge", new Vector2(0, 0.5f), new Vector2(size.Y / 2 + 4, 0), new Vector2(diameter + 18, diameter + 18));
+        var centre = size.Y / 2 + 4;
+        var holder = At(root, "Badge", new Vector2(0, 0.5f), new Vector2(centre, 0), new Vector2(diameter + 18, diameter + 18));
         holder.AddComponent(new RoundedPanel { CornerRadius = diameter, Color = Accent, RaycastTarget = false });
         UIBuild.Icon(UIBuild.Centered(holder, "Icon", Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f)), path).Color = ScreenKit.Ink;
+        return centre + (diameter + 18) / 2;
     }
 
     /// <summary>The banner's line of text: a peer's words, so drawn as plain characters, never as markup.</summary>
