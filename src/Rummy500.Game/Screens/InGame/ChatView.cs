@@ -16,6 +16,7 @@ public static class ChatView
     public static readonly Vector2 PhraseSize = new(236, 96);
     public static readonly Vector2 SmileySize = new(120, 120);
     public const float Gap = 18;
+    public const float PhraseTextSize = 30;
     public const int PhraseColumns = 5;
     public const int SmileyColumns = 7;
 
@@ -68,9 +69,8 @@ public static class ChatView
         var node = new Node("Phrase", grid);
         node.SetSize(PhraseSize.X, PhraseSize.Y);
         var button = UIBuild.Button(node, StyleNames.OtherButton, StyleNames.OtherCaption, out var caption, "", popIn: false);
-        caption.FontSize = 30;
-        caption.BestFit = true;
-        caption.Wrap = false;
+        // One size for every phrase, so a short one does not shout; a long one still shrinks to fit.
+        caption.Node.AddComponent(new TextSize { size = PhraseTextSize });
         var preset = node.AddComponent(new UIChatPreset { chatLabel = caption });
         button.onButtonPressAction.Add(preset.OnChatClick);
         node.SetActive(false);

@@ -17,7 +17,10 @@ namespace Rummy500.Table.View;
 public static class SeatSocialBuilder
 {
     public static readonly Vector2 BubbleSize = new(330, 86);
-    public static readonly Vector2 AddFriendSize = new(46, 46);
+    public static readonly Vector2 AddFriendSize = new(44, 44);
+
+    // On the lower right of the seat's picture, clear of the name beside it.
+    public static readonly Vector2 AddFriendOffset = new(74, -30);
     public static readonly Vector2 ShareWindowSize = new(1040, 660);
 
     private static readonly Color Cream = Color.FromHtml("#fffdf7");
@@ -79,10 +82,12 @@ public static class SeatSocialBuilder
     /// <summary>A small round control on the seat's picture; its name becomes the seat's number when seated.</summary>
     private static Node AddFriend(Node header, RummyGameManager gm)
     {
-        Node? node = null;
-        var button = IconButton(header, "AddFriend", new Vector2(0, 0.5f), new Vector2(84, -26), AddFriendSize, "pictures/icons/add-friend.svg",
-            () => gm.addFriend(node!), StyleNames.MainButton, 0.62f);
-        node = button.Node;
+        // A badge of its own size: the skin's button styles would give it a button's height.
+        var node = At(header, "AddFriend", new Vector2(0, 0.5f), AddFriendOffset, AddFriendSize);
+        node.AddComponent(new RoundedPanel { CornerRadius = AddFriendSize.X / 2, Color = ScreenKit.Gold, BorderColor = Ink, BorderWidth = 3 });
+        UIBuild.Icon(UIBuild.Centered(node, "Icon", Vector2.Zero, AddFriendSize * 0.6f), "pictures/icons/add-friend.svg").Color = Ink;
+        var button = node.AddComponent(new UIButton { _hasAnimationOnEnable = false });
+        button.onButtonPressAction.Add(() => gm.addFriend(node));
         node.SetActive(false);
         return node;
     }

@@ -13,22 +13,22 @@ namespace Rummy500.Screens.Social.Banners;
 /// <summary>
 /// The banners' canvas, kept for the whole run above both scenes so a notice reaches the player wherever they
 /// are: the short notices at the top, the friend request and the invitation below them (both may wait for an
-/// answer at once), and the achievement banner under those. Each hides above the window's top edge.
+/// answer at once), and the achievement banner under those, about the middle. Each hides above the top edge.
 /// </summary>
 public static class NotificationView
 {
     public const int SortOrder = 800;
 
     public static readonly Vector2 NoticeSize = new(980, 104);
-    public static readonly Vector2 RequestSize = new(1180, 150);
+    public static readonly Vector2 RequestSize = new(1180, 184);
     public static readonly Vector2 AchievementSize = new(900, 140);
-    public static readonly Vector2 ButtonSize = new(210, 84);
+    public static readonly Vector2 ButtonSize = new(210, 150);
 
     // Centres of the four rows, counted from the top of the reference area.
-    public const float NoticeY = 78;
-    public const float AchievementY = 214;
-    public const float FriendRequestY = 370;
-    public const float GameRequestY = 536;
+    public const float NoticeY = 72;
+    public const float FriendRequestY = 232;
+    public const float GameRequestY = 432;
+    public const float AchievementY = 612;
 
     /// <summary>Room between the badge and the banner's text.</summary>
     private const float TextGap = 22;
