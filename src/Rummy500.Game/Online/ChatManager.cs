@@ -103,7 +103,6 @@ public sealed partial class ChatManager
     {
         if (_service is { } old)
         {
-            old.Chat.StateChanged -= OnStateChanged;
             old.Chat.ChannelMessageReceived -= OnChannelMessage;
             old.Chat.PrivateMessageReceived -= OnPrivateMessage;
             old.Chat.PresenceChanged -= OnPresence;
@@ -113,20 +112,10 @@ public sealed partial class ChatManager
         _service = service;
         if (service is not null)
         {
-            service.Chat.StateChanged += OnStateChanged;
             service.Chat.ChannelMessageReceived += OnChannelMessage;
             service.Chat.PrivateMessageReceived += OnPrivateMessage;
             service.Chat.PresenceChanged += OnPresence;
             service.Chat.FriendsPresenceReceived += OnFriendsPresence;
-        }
-    }
-
-    private void OnStateChanged(ChatState state)
-    {
-        if (state == ChatState.Connected)
-        {
-            // The service sends the friends' presence with every connection; after a wait the list may be stale.
-            _ = _chatClient?.RefreshPresenceAsync();
         }
     }
 

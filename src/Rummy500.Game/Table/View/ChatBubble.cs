@@ -29,7 +29,8 @@ public sealed class ChatBubble : Component
 
 /// <summary>
 /// Wires the table's social side while the table is up: the room channel's phrases and the room's own chat
-/// messages into the bubbles, and the seats' add-friend controls kept in step with the friends list.
+/// messages into the bubbles, the seats' add-friend controls kept in step with the friends list, and the share-code
+/// window from the new private room until the deal.
 /// </summary>
 public sealed class TableSocial : Component
 {
@@ -43,6 +44,8 @@ public sealed class TableSocial : Component
         ChatManager.instance.TableChatReceived += OnTableChat;
         ChatManager.instance.FriendsChanged += Refresh;
         Online.RoomManager.onChatMessageReceived += OnRoomChat;
+        Online.RoomManager.onCreatedPrivateRoom += OnPrivateRoom;
+        Online.RoomManager.onDealCards += OnDeal;
         // Seats fill in as players join, so the controls are looked at now and then as well.
         InvokeRepeating(RefreshCall, Refresh, RefreshSeconds, RefreshSeconds);
     }
@@ -52,6 +55,8 @@ public sealed class TableSocial : Component
         ChatManager.instance.TableChatReceived -= OnTableChat;
         ChatManager.instance.FriendsChanged -= Refresh;
         Online.RoomManager.onChatMessageReceived -= OnRoomChat;
+        Online.RoomManager.onCreatedPrivateRoom -= OnPrivateRoom;
+        Online.RoomManager.onDealCards -= OnDeal;
         CancelInvoke(RefreshCall);
     }
 
@@ -60,4 +65,8 @@ public sealed class TableSocial : Component
     private void OnRoomChat(int actorNum, string message) => table?.onChatMessageReceived(actorNum, message);
 
     private void Refresh() => table?.RefreshAddFriendControls();
+
+    private void OnPrivateRoom(bool created) => table?.onPrivateRoomCreated(created);
+
+    private void OnDeal(int[] order) => table?.HideShareCodeWindow();
 }
