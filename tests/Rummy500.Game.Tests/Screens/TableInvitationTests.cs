@@ -95,6 +95,57 @@ public sealed class TableInvitationTests : IDisposable
         Assert.Equal(ChatCommands.JoinGame, ChatCommands.Parse(_samHeard.Single().Text)!.Command);
     }
 
+    [Fact]
+    public void ASeatsAddFriendControlShowsOnlyForAPersonNotYetAFriendAndComesBackWhenTheRequestCouldNotGo()
+    {
+        var table = AtATable();
+        Until(() => ChatManager.instance.IsFriend("P2"));
+        var seat = table.mPlayers.Single(p => !Rummy500.Table.RummyGameManager.isLocalPlayer(p));
+        var control = seat.mAddFriend!;
+        _game.Run(0.6);
+        Assert.False(control.ActiveSelf);
+
+        // The room layer seats a person with the card they sent; the control follows within a moment.
+        Game.SetGameMode(PlayModes.OnlinePrivate);
+        seat.mRoomPlayer = new RoomPlayer(2, isLocal: false, "Sam");
+        seat._profileCC = new Rummy500.Services.PlayerProfileCC("Sam", "P2", 1, 100);
+        _game.Run(0.6);
+        Assert.False(control.ActiveSelf);
+
+        seat._profileCC = new Rummy500.Services.PlayerProfileCC("Zoe", "P9", 1, 100);
+        seat.mName = "Zoe";
+        _game.Run(0.6);
+        Assert.True(control.ActiveSelf);
+
+        var notices = new List<string>();
+        Game.onGameNotificationEvent += notices.Add;
+        Press(control);
+        Until(() => notices.Count == 1);
+        Assert.Equal(Rummy500.Screens.ScreenParts.Loc(ChatManager.NotSentKey) + " Zoe.", notices[0]);
+        _game.Run(0.6);
+        Assert.True(control.ActiveSelf);
+
+        // Once Zoe is online the request goes, and the control stays away.
+        _world.Player("P9", "Zoe");
+        using var zoe = _world.Client(a => a());
+        var zoeHeard = new ConcurrentQueue<PrivateMessage>();
+        zoe.PrivateMessageReceived += zoeHeard.Enqueue;
+        zoe.Start(() => "P9");
+        Until(() => zoe.State == ChatState.Connected);
+        table.addFriend(control);
+        Until(() => !zoeHeard.IsEmpty);
+        Assert.Equal(ChatCommands.FriendRequest, ChatCommands.Parse(zoeHeard.Single().Text)!.Command);
+        _game.Run(1);
+        Assert.False(control.ActiveSelf);
+        Assert.Equal(Game.GetLocTxt(LKeys.SENTFRIENDREQUESTTO) + " Zoe.", notices[1]);
+    }
+
+    private void Press(Engine.Core.Node control)
+    {
+        _game.Driver.Click(control);
+        _game.Run(0.2);
+    }
+
     private Rummy500.Table.RummyGameManager AtATable()
     {
         Assert.True(_game.Driver.RunUntil(() => Game.uiScreen == UIScreens.MainMenuScreen && Rummy500.Services.BackendManager.loggedInToCurrentSession, 10));
