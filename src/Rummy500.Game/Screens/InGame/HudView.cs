@@ -36,6 +36,7 @@ public static class HudView
         var hud = canvas.AddComponent<GameSceneUIController>();
 
         BuildGameplay(hud, area);
+        ShareCodeView.Build(area);
         BuildPause(hud, area);
         BuildResults(hud, area);
         hud.windows.Add(RulesView.HowToPlay(area, () => hud.HideWindow(UIWindows.HowToPlayWindow)));

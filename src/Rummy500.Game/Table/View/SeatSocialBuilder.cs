@@ -11,8 +11,8 @@ using static Rummy500.Screens.ScreenParts;
 namespace Rummy500.Table.View;
 
 /// <summary>
-/// Builds the table's social pieces: a speech bubble at each seat, an add-friend control at each other seat's
-/// picture, and the private table's share-code window over everything.
+/// Builds the table's social pieces: a speech bubble at each seat and an add-friend control at each other seat's
+/// picture.
 /// </summary>
 public static class SeatSocialBuilder
 {
@@ -21,7 +21,6 @@ public static class SeatSocialBuilder
 
     // On the lower right of the seat's picture, clear of the name beside it.
     public static readonly Vector2 AddFriendOffset = new(74, -30);
-    public static readonly Vector2 ShareWindowSize = new(1040, 660);
 
     private static readonly Color Cream = Color.FromHtml("#fffdf7");
     private static readonly Color Ink = Color.FromHtml("#1a264e");
@@ -39,7 +38,6 @@ public static class SeatSocialBuilder
         var controls = seats.Select(anchor => anchor?.Parent is { } header ? AddFriend(header, gm) : null).ToArray();
         (gm.mLeftAddFriend, gm.mTopAddFriend, gm.mRightAddFriend) = (controls[0], controls[1], controls[2]);
 
-        ShareCodeWindow(root, gm);
         root.AddComponent(new TableSocial { table = gm });
     }
 
@@ -90,28 +88,5 @@ public static class SeatSocialBuilder
         button.onButtonPressAction.Add(() => gm.addFriend(node));
         node.SetActive(false);
         return node;
-    }
-
-    private static void ShareCodeWindow(Node root, RummyGameManager gm)
-    {
-        var window = UIBuild.Stretched(root, "ShareCodeWindow");
-        ScreenKit.Dim(UIBuild.Stretched(window, "Dim"));
-        var panel = UIBuild.Centered(window, "Panel", Vector2.Zero, ShareWindowSize);
-        ScreenKit.WindowPanel(panel);
-        ScreenKit.Title(panel, Game.GetLocTxt(LKeys.SHAREROOMCODE), ShareWindowSize.Y / 2 - 80, ShareWindowSize.X - 220);
-        var close = ScreenKit.CloseButton(panel, ShareWindowSize);
-        close.onButtonPressAction.Add(gm.onCloseShareCodeWindow);
-
-        var well = UIBuild.Centered(panel, "CodeWell", new Vector2(0, 40), new Vector2(560, 200));
-        ScreenKit.Well(well);
-        var caption = ScreenKit.Text(well, "Caption", Game.GetLocTxt(LKeys.ROOMCODE), 28, FontWeight.ExtraBold, ScreenKit.Mist, new Vector2(0, 62), new Vector2(500, 40));
-        caption.UpperCase = true;
-        gm.mShareRoomCode = ScreenKit.Text(well, "Code", "", 96, FontWeight.Black, ScreenKit.Gold, new Vector2(0, -22), new Vector2(520, 120));
-
-        ScreenKit.Action(panel, "Share", Game.GetLocTxt(LKeys.SHARE), false, new Vector2(-230, -190), new Vector2(400, 120)).onButtonPressAction.Add(gm.SharePrivateRoomCode);
-        ScreenKit.Action(panel, "InviteFriends", Game.GetLocTxt(LKeys.INVITEFRIENDS), true, new Vector2(230, -190), new Vector2(400, 120))
-            .onButtonPressAction.Add(gm.ShowInviteFriends);
-        window.SetActive(false);
-        gm.mShareCodeDialog = window;
     }
 }
