@@ -61,6 +61,18 @@ public sealed partial class HttpGameBackend : IGameBackend, IDisposable
         }
     }
 
+    /// <summary>The current session's token, or null before a login; the chat reads it at each connection.</summary>
+    public string? SessionToken
+    {
+        get
+        {
+            lock (_sessionLock)
+            {
+                return _token;
+            }
+        }
+    }
+
     public async Task<BackendResult<LoginAnswer>> LoginAsync(string customId, CancellationToken cancel = default)
     {
         if (!BackendLimits.IsValidCustomId(customId))

@@ -1,7 +1,9 @@
 using System.Net.Http.Json;
 using Rummy500.Client.Backend;
+using Rummy500.Client.Chat;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Hosting;
+using Rummy500.Online;
 using Rummy500.Protocol.Backend;
 using Rummy500.Server;
 
@@ -25,10 +27,12 @@ public sealed class GameServer : IAsyncDisposable
     private readonly HttpGameBackend _client;
     private readonly PreferencePendingWrites _pending;
     private readonly Task<ServerHost?> _host;
+    private readonly ChatClient _chat;
 
-    private GameServer(HttpGameBackend client, PreferencePendingWrites pending, Task<ServerHost?> host, IGameBackend backend)
+    private GameServer(HttpGameBackend client, ChatClient chat, PreferencePendingWrites pending, Task<ServerHost?> host, IGameBackend backend)
     {
         _client = client;
+        _chat = chat;
         _pending = pending;
         _host = host;
         Backend = backend;
@@ -73,7 +77,11 @@ public sealed class GameServer : IAsyncDisposable
         var client = new HttpGameBackend(new HttpGameBackendOptions { Server = address }, pending);
         IGameBackend backend = options.Server != null ? client : new StartingServerBackend(client, ready);
         app.Services.Set(backend);
-        return new GameServer(client, pending, host, backend) { Ready = ready };
+
+        // The chat connects after a login with that login's session; its events arrive on the game's loop.
+        var chat = new ChatClient(new ChatClientOptions { Server = address }, app.Post);
+        app.Services.Set(new GameChatService(chat, () => client.SessionToken));
+        return new GameServer(client, chat, pending, host, backend) { Ready = ready };
     }
 
     private static string EmbeddedServerFolder(LaunchOptions options)
@@ -138,6 +146,7 @@ public sealed class GameServer : IAsyncDisposable
             }
         }
 
+        _chat.Dispose();
         _pending.Store();
         _client.Dispose();
         if (await _host is { } host)

@@ -125,6 +125,8 @@ public sealed partial class BackendManager
         }
 
         ProcessPlayerDataPayLoad(answer.Payload);
+        // Each login starts the chat afresh, so a logout and a new login reconnect it with the new session.
+        Online.ChatManager.Of(_app).InitChat();
         GetPlayerTitleData(answer.PlayerId, PlayerDataKeys.PushId, (ok, value) =>
         {
             if (ok)

@@ -106,6 +106,12 @@ public sealed partial class BackendManager
                 manager._friendIDs.Add(friendBackendID);
             }
 
+            if (r.Ok)
+            {
+                // The chat follows the presence of exactly the friends on the list.
+                Online.ChatManager.Of(manager._app).UpdateBackendFriends();
+            }
+
             callback?.Invoke(r.Ok, r.Ok ? "success" : r.Message);
         });
     }
@@ -126,6 +132,7 @@ public sealed partial class BackendManager
             if (r.Ok)
             {
                 manager._friendIDs.Remove(friendBackendID);
+                Online.ChatManager.Of(manager._app).UpdateBackendFriends();
             }
 
             callback?.Invoke(r.Ok, r.Ok ? "success" : r.Message);

@@ -32,5 +32,8 @@ public static class BootSceneBuilder
 
         // The testers' log reporter keeps lines from the very start, and F9 opens it on any scene.
         SendLogsController.Ensure(Engine.Core.App.Current);
+
+        // Friends' notices, requests and achievements slide in over every scene.
+        Social.Banners.NotificationView.Ensure(Engine.Core.App.Current);
     }
 }

@@ -36,10 +36,13 @@ public static class HudView
         var hud = canvas.AddComponent<GameSceneUIController>();
 
         BuildGameplay(hud, area);
+        ShareCodeView.Build(area);
         BuildPause(hud, area);
         BuildResults(hud, area);
         hud.windows.Add(RulesView.HowToPlay(area, () => hud.HideWindow(UIWindows.HowToPlayWindow)));
         hud.windows.Add(RulesView.GameRules(area, () => hud.HideWindow(UIWindows.GameRulesWindow)));
+        hud.windows.Add(ChatView.Build(area, hud));
+        hud.windows.Add(Social.SocialView.Friends(area, () => hud.HideWindow(UIWindows.FriendsWindow), invitePanel: true));
 
         Dev.TestPanel.Install(area);
         var dialogs = UIBuild.Stretched(area, "Dialogs");

@@ -28,7 +28,7 @@ public sealed class TableLink(RummyGameManager table) : IGameTable
 
     public bool atStart => RummyGameManager.atStart;
 
-    public bool IsShareCodeDialogShowing => false;
+    public bool IsShareCodeDialogShowing => Table.IsShareCodeDialogShowing;
 
     public bool IsMasterClient => RoomManager.isMasterClient;
 

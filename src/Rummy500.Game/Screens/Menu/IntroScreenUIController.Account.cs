@@ -246,6 +246,7 @@ public sealed partial class IntroScreenUIController
 
                 _guestNameInputField?.Text = "";
                 PlayerPreference.isLoggedIn = false;
+                Online.ChatManager.instance.DisconnectChat();
                 PlayerProfile.guestAvatarIndex = -1;
                 HideWindow(UIWindows.ProfileWindow, null, () => ShowScreen(UIScreens.LoginScreen, null, () =>
                 {

@@ -85,6 +85,7 @@ public sealed partial class IntroScreenUIController
             setupGameRelatedObjects();
             HideAllWindows(true);
             ShowBetWindow();
+            TableEntry.IsCreate = false;
             TableEntry.JoinRoomCode = roomName;
         }
     }

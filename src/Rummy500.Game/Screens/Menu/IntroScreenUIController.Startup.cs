@@ -253,6 +253,7 @@ public sealed partial class IntroScreenUIController
         particles?.SetActive(true);
         OnMainMenuShownRewards();
         Invoke(ShowLaunchTitleNews, TitleNewsDelay);
+        Social.TableInvitation.OnMainMenuShown(this);
     }
 
     private void ShowLaunchTitleNews()

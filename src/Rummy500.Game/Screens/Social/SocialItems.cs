@@ -22,6 +22,9 @@ public sealed class FriendItem(string name, string backendID, string pictureURL)
     /// <summary>An invitation or challenge went out from this row in this opening of the window.</summary>
     public bool isInvited;
 
+    /// <summary>An invitation from this row is on its way to the service.</summary>
+    public bool isSending;
+
     public void SetName(string newName) => name = newName;
 
     public void ToggleSelected(bool isSelected) => selected = isSelected;

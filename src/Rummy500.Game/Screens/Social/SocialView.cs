@@ -19,12 +19,14 @@ public static class SocialView
     public const float AchievementRowHeight = 150;
     public const float RowSpacing = 14;
 
-    public static UIWindow Friends(Node area, Action close)
+    /// <param name="invitePanel">The rows invite a friend to this player's table instead of unfollowing.</param>
+    public static UIWindow Friends(Node area, Action close, bool invitePanel = false)
     {
         var parts = Window(area, "FriendsWindow", UIWindows.FriendsWindow, WindowSize, Game.GetLocTxt(LKeys.FRIENDS), close);
         var list = ListNode(parts.Content, "Friends", Vector2.Zero, Vector2.Zero).AddComponent(new UIFriendsPanel
         {
             friendsWindow = parts.Window,
+            isPrivateGameInvitePanel = invitePanel,
             defaultCellSize = FriendRowHeight,
             spacing = RowSpacing,
             contentPadding = new Engine.UI.Padding(10, 10, 10, 10),
@@ -105,13 +107,15 @@ public static class SocialView
         cell.onlineColor = Color.FromHtml("#3ddc84");
         cell.offlineColor = Color.FromHtml("#8a9ba0");
         cell.nameLabel = UIBuild.Label(Left(row, "Name", 160, new Vector2(560, 80)), StyleNames.Heading, "", Alignment.MiddleLeft);
-        cell.button = TextButton(row, "Unfollow", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(320, 96), Game.GetLocTxt(LKeys.UNFOLLOW), () => { });
+        cell.nameLabel.RichText = false;
+        cell.button = TextButton(row, "Unfollow", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(320, 96), Game.GetLocTxt(LKeys.UNFOLLOW), cell.OnButtonpress);
         cell.buttonText = cell.button.Node.GetComponentInChildren<Label>();
-        cell.challengeButton = TextButton(row, "Challenge", new Vector2(1, 0.5f), new Vector2(-530, 0), new Vector2(300, 96), Game.GetLocTxt(LKeys.INVITE), () => { }, main: true);
+        cell.challengeButton = TextButton(row, "Challenge", new Vector2(1, 0.5f), new Vector2(-530, 0), new Vector2(300, 96), Game.GetLocTxt(LKeys.INVITE), cell.ChallengeFriend, main: true);
         cell.challengeButtonText = cell.challengeButton.Node.GetComponentInChildren<Label>();
         cell.challengeButton.Node.SetActive(false);
         cell.loader = UIBuild.Centered(row, "Loader", new Vector2(-560, 0), new Vector2(48, 48));
         UIBuild.Image(cell.loader, StyleNames.Spinner);
+        cell.loader.SetActive(false);
         return cell;
     }
 

@@ -3,6 +3,7 @@ using Rummy500.Engine.Core;
 using Rummy500.Engine.Rendering;
 using Rummy500.Engine.UI;
 using Rummy500.Engine.UI.Text;
+using Rummy500.Online;
 using Rummy500.Services;
 using Rummy500.UI;
 using Rummy500.UI.RecyclingList;
@@ -31,8 +32,6 @@ public sealed class UIFriendItem : BaseCell<FriendItem>
     {
         base.Awake();
         loader?.SetActive(false);
-        button?.onButtonPressAction.Add(OnButtonpress);
-        challengeButton?.onButtonPressAction.Add(ChallengeFriend);
     }
 
     public override void UpdateContent(FriendItem friend)
@@ -56,9 +55,11 @@ public sealed class UIFriendItem : BaseCell<FriendItem>
 
         if (button != null)
         {
+            // Only a friend who is online can take an invitation: the service keeps nothing for later.
+            var canInvite = !friend.isInvitePanel || friend.isOnline;
             button.Node.SetActive(!(friend.isInvitePanel && friend.isInvited));
-            button.ChangeButtonState(ButtonState.Enabled);
-            buttonText?.Text = Game.GetLocTxt(friend.isInvitePanel ? LKeys.INVITE : LKeys.UNFOLLOW);
+            button.ChangeButtonState(canInvite && !friend.isSending ? ButtonState.Enabled : ButtonState.Disabled);
+            buttonText?.Text = Game.GetLocTxt(!friend.isInvitePanel ? LKeys.UNFOLLOW : friend.isOnline ? LKeys.INVITE : LKeys.OFFLINE);
         }
 
         if (Node.ActiveInHierarchy && profilePic != null)
@@ -93,15 +94,7 @@ public sealed class UIFriendItem : BaseCell<FriendItem>
             return;
         }
 
-        if (friend.isInvited)
-        {
-            return;
-        }
-
-        friend.isInvited = true;
-        buttonText?.Text = Game.GetLocTxt(LKeys.INVITESENT);
-        button?.ChangeButtonState(ButtonState.Disabled);
-        Game.RaiseGameNotification(Game.GetLocTxt(LKeys.INVITESENTTO) + " " + friend.name + ".");
+        Invite(friend, button, buttonText);
     }
 
     private void Unfollow(FriendItem friend) => BackendManager.RemoveFriend(friend.backendID, (ok, _) =>
@@ -115,20 +108,39 @@ public sealed class UIFriendItem : BaseCell<FriendItem>
         Node.GetComponentInParent<UIFriendsPanel>()?.resetScrollView(friend);
     });
 
-    /// <summary>
-    /// Challenges the friend to the table being played. The message travels over the chat service, which this
-    /// build does not run, so only the notice on this device shows.
-    /// </summary>
+    /// <summary>Challenges the friend to the table being played.</summary>
     public void ChallengeFriend()
     {
-        if (item is not { } friend || friend.isInvited)
+        if (item is { } friend)
+        {
+            Invite(friend, challengeButton, challengeButtonText);
+        }
+    }
+
+    /// <summary>
+    /// Sends the invitation to this player's table. The row says it was sent, and the notice shows, only once
+    /// the service has taken it for a friend who is online; otherwise the row can try again.
+    /// </summary>
+    private void Invite(FriendItem friend, UIButton? control, Label? caption)
+    {
+        if (friend.isInvited || friend.isSending)
         {
             return;
         }
 
-        friend.isInvited = true;
-        challengeButtonText?.Text = Game.GetLocTxt(LKeys.INVITESENT);
-        challengeButton?.ChangeButtonState(ButtonState.Disabled);
-        Game.RaiseGameNotification(Game.GetLocTxt(LKeys.INVITESENTTO) + " " + friend.name + ".");
+        friend.isSending = true;
+        control?.ChangeButtonState(ButtonState.Disabled);
+        ChatManager.instance.ChallengeFriend(friend.backendID, sent =>
+        {
+            friend.isSending = false;
+            friend.isInvited = sent;
+            var name = ChatText.Shown(friend.name, ChatText.NameLength);
+            Game.RaiseGameNotification((sent ? Game.GetLocTxt(LKeys.INVITESENTTO) : Screens.ScreenParts.Loc(ChatManager.NotSentKey)) + " " + name + ".");
+            if (this.Exists() && item == friend)
+            {
+                caption?.Text = Game.GetLocTxt(sent ? LKeys.INVITESENT : LKeys.INVITE);
+                control?.ChangeButtonState(sent ? ButtonState.Disabled : ButtonState.Enabled);
+            }
+        });
     }
 }

@@ -1,5 +1,6 @@
 using Rummy500.Core;
 using Rummy500.Engine.Core;
+using Rummy500.Online;
 using Rummy500.Services;
 using Rummy500.UI;
 using Rummy500.UI.RecyclingList;
@@ -28,13 +29,33 @@ public sealed class UIFriendsPanel : BaseController<FriendItem>
     {
         friends = [];
         CellData = friends;
+        ChatManager.instance.FriendsChanged += OnPresenceChanged;
         Invoke(nameof(Load), Load, LoadDelay);
     }
 
     protected override void OnDisable()
     {
+        ChatManager.instance.FriendsChanged -= OnPresenceChanged;
         CancelInvoke(nameof(Load));
         _load++;
+    }
+
+    /// <summary>The rows show each friend's presence as the chat follows it, and change with it.</summary>
+    private void OnPresenceChanged()
+    {
+        var chat = ChatManager.instance;
+        var changed = false;
+        foreach (var friend in friends)
+        {
+            var online = chat.IsOnline(friend.backendID);
+            changed |= online != friend.isOnline;
+            friend.isOnline = online;
+        }
+
+        if (changed)
+        {
+            UpdateCells();
+        }
     }
 
     public void Load()
@@ -63,7 +84,12 @@ public sealed class UIFriendsPanel : BaseController<FriendItem>
             }
 
             // The rows keep the server's order, whatever order the push ids come back in.
-            var rows = list.Select(f => new FriendItem(f.DisplayName, f.PlayerId, f.AvatarUrl) { isInvitePanel = isPrivateGameInvitePanel }).ToList();
+            var chat = ChatManager.instance;
+            var rows = list.Select(f => new FriendItem(f.DisplayName, f.PlayerId, f.AvatarUrl)
+            {
+                isInvitePanel = isPrivateGameInvitePanel,
+                isOnline = chat.IsOnline(f.PlayerId),
+            }).ToList();
             _friendCount = rows.Count;
             foreach (var row in rows)
             {

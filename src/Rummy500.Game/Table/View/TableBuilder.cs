@@ -73,6 +73,7 @@ public static class TableBuilder
         buildFlightLayers(root, gm);
         buildJokerPanel(root, gm);
         buildOverlays(root, gm);
+        SeatSocialBuilder.Build(root, gm);
 
         return new TableScene(gm, root);
     }

@@ -1,0 +1,73 @@
+using Rummy500.Core;
+using Rummy500.Engine.Core;
+using Rummy500.Engine.UI.Text;
+using Rummy500.Online;
+using Rummy500.UI;
+
+namespace Rummy500.Screens.InGame;
+
+/// <summary>One button of the chat window: a phrase, or a smiley by its number.</summary>
+public sealed class UIChatPreset : Component
+{
+    public Label? chatLabel;
+    public string chatPreset = "";
+
+    /// <summary>Where the buttons' taps go: the chat panel that made them.</summary>
+    public Action<string>? onButtonClick;
+
+    public void UpdateData(string phrase)
+    {
+        chatPreset = phrase;
+        chatLabel?.Text = phrase;
+    }
+
+    public void OnChatClick() => onButtonClick?.Invoke(chatPreset);
+
+    public void SendSmily(int index) => onButtonClick?.Invoke(ChatText.Smiley(index));
+}
+
+/// <summary>
+/// The table's chat window: the skin's phrases and the smileys. A tap sends its choice to everyone at the
+/// table, closes the window, and says it was sent once the service has taken it.
+/// </summary>
+public sealed class UIChatPanel : Component
+{
+    public const float SentToastSeconds = 2;
+
+    public string[] _chatPreset = [];
+    public Node? _chatPanelParentRect;
+
+    /// <summary>Makes one phrase button in the grid; the view hands it in.</summary>
+    public Func<Node, UIChatPreset>? _chatButtonPreset;
+
+    public List<UIChatPreset> buttons = [];
+
+    protected override void Start()
+    {
+        _chatPreset = GameSkinData.currentGameData.chatPresets;
+        if (_chatPanelParentRect == null || _chatButtonPreset == null)
+        {
+            return;
+        }
+
+        foreach (var phrase in _chatPreset)
+        {
+            var button = _chatButtonPreset(_chatPanelParentRect);
+            button.Node.SetActive(true);
+            button.Node.SetAsLastSibling();
+            button.UpdateData(phrase);
+            button.onButtonClick = OnChatPresetButtonClick;
+            buttons.Add(button);
+        }
+    }
+
+    public void OnChatPresetButtonClick(string chatText)
+    {
+        GameSceneUIController.current?.CloseChatWindow();
+        ChatManager.instance.SendChatMessageTextToAll(chatText, sent =>
+            DialogBox.ShowToastMessage(sent ? Game.GetLocTxt(LKeys.MSGSNT) : Screens.ScreenParts.Loc(NotSentKey), SentToastSeconds));
+    }
+
+    /// <summary>The toast when the table's chat could not take the message.</summary>
+    public const string NotSentKey = "MSGNOTSENT";
+}
