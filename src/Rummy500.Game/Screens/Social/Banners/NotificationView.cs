@@ -12,8 +12,8 @@ namespace Rummy500.Screens.Social.Banners;
 
 /// <summary>
 /// The banners' canvas, kept for the whole run above both scenes so a notice reaches the player wherever they
-/// are: the short notices at the top, the friend request and the invitation below them (both may wait for an
-/// answer at once), and the achievement banner under those, about the middle. Each hides above the top edge.
+/// are: the short notices at the top with a completed achievement just under them for its few seconds, and the
+/// friend request and the invitation below (both may wait for an answer at once). Each hides above the top edge.
 /// </summary>
 public static class NotificationView
 {
@@ -26,9 +26,9 @@ public static class NotificationView
 
     // Centres of the four rows, counted from the top of the reference area.
     public const float NoticeY = 72;
+    public const float AchievementY = 200;
     public const float FriendRequestY = 232;
     public const float GameRequestY = 432;
-    public const float AchievementY = 612;
 
     /// <summary>Room between the badge and the banner's text.</summary>
     private const float TextGap = 22;
