@@ -32,6 +32,8 @@ public sealed class MonkeySession : IDisposable
     private static readonly string[] Texts = ["a", "Robin", "  ", "ÄÖÜ ß", "日本語", "😀", "<b>&amp;</b>", "0123456789012345678901234567890123456789", "\t", "é"];
     private static readonly (int W, int H)[] Sizes = [(1280, 800), (960, 600), (1920, 1080), (1024, 768), (800, 1280), (640, 480), (2560, 1440), (1, 1), (3000, 400)];
 
+    private static readonly TimeSpan ServerStartLimit = TimeSpan.FromSeconds(30);
+
     private readonly Random _random;
     private readonly MonkeyServer? _server;
     private readonly MemoryFileStore _files = new();
@@ -75,7 +77,7 @@ public sealed class MonkeySession : IDisposable
                     Relaunch();
                 }
 
-                if (_events % EventsBetweenWaysHome == 0 && new WayHome(_app, _driver).Walk() is { } trap)
+                if (_events % EventsBetweenWaysHome == 0 && new WayHome(_app, _driver, _server == null ? null : BringServerBack).Walk() is { } trap)
                 {
                     return Outcome($"after event {_events}, no way back to the menu: {trap}");
                 }
@@ -227,6 +229,14 @@ public sealed class MonkeySession : IDisposable
         _driver.Frame();
     }
 
+    private void BringServerBack()
+    {
+        if (_server is { IsUp: false })
+        {
+            SwitchServer();
+        }
+    }
+
     private void Wait()
     {
         var frames = _random.Next(4) == 0 ? _random.Next(1, LongestWaitFrames) : _random.Next(1, 12);
@@ -288,6 +298,8 @@ public sealed class MonkeySession : IDisposable
         {
             // The address is taken by the monkey's server, so the game uses it as it would another window's.
             _client = GameServer.Start(_app, options, embeddedAddress: _server.Address, serverFolder: _server.SpareFolder);
+            // Until the game has found the address taken, it might still start a server of its own there.
+            _client!.Ready.Wait(ServerStartLimit);
         }
 
         if (_launches == 1 && _random.Next(4) != 0)

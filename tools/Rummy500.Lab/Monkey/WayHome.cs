@@ -14,7 +14,8 @@ namespace Rummy500.Lab.Monkey;
 /// the screens to settle. A screen the walk cannot leave within <see cref="MostSteps"/> steps is a trap; a slow
 /// screen (the server starting, a loading box) gets its own allowance of waiting, which does not count as steps.
 /// </summary>
-public sealed class WayHome(App app, HeadlessDriver driver)
+/// <param name="networkBack">Brings the server back, as a player whose name was refused waits until it is; may be null.</param>
+public sealed class WayHome(App app, HeadlessDriver driver, Action? networkBack = null)
 {
     public const int MostSteps = 30;
 
@@ -23,6 +24,9 @@ public sealed class WayHome(App app, HeadlessDriver driver)
 
     /// <summary>How long one step waits for the screens to stop moving.</summary>
     public const double SettleSeconds = 4;
+
+    /// <summary>How long a player looks at the screen an advert uncovered before acting.</summary>
+    public const double AfterAdvertSeconds = 2;
 
     /// <summary>How long, in real time, the walk waits for answers from the network: longer than a request may take.</summary>
     public static readonly TimeSpan NetworkLimit = TimeSpan.FromSeconds(15);
@@ -83,6 +87,14 @@ public sealed class WayHome(App app, HeadlessDriver driver)
 
     private void Step()
     {
+        // An advert covers whatever is below it, a box included; Escape closes it and nothing else.
+        if (AdsManager.instance?.showingFullScreenAd == true)
+        {
+            Press(Key.Escape);
+            Wait(AfterAdvertSeconds); // a box the advert stood in front of may be still to come
+            return;
+        }
+
         if (DialogBox.showingDialog)
         {
             if (Click("DialogScreen/Panel/OK"))
@@ -100,7 +112,15 @@ public sealed class WayHome(App app, HeadlessDriver driver)
             return;
         }
 
-        // A name that was refused twice (the server is away) is not given again: the way out is to leave the game.
+        // A name refused twice means the server is away: the player waits for it to come back and tries again.
+        if (_names == 2 && networkBack != null)
+        {
+            networkBack();
+            _steps.Add("server back");
+            _names = 0;
+            networkBack = null;
+        }
+
         if (_names < 2 && Find("GuestLoginWindow/Panel/Content/Name/Field") is { } field && new Play.Pointer(app, driver).Reachable(field) != null)
         {
             GiveName();
