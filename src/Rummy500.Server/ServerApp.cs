@@ -37,7 +37,7 @@ public static class ServerApp
         builder.Services.ConfigureHttpJsonOptions(json => BackendJson.Configure(json.SerializerOptions));
         builder.Services.AddRateLimiter(options.RateLimits.Configure);
         builder.Services.AddSingleton(options.Time);
-        builder.Services.AddSingleton(_ => new GameStore(options.DataFolder));
+        builder.Services.AddSingleton(_ => new GameStore(options.DataFolder, options.SetAsideUnreadableDatabase));
         builder.Services.AddSingleton(provider =>
             new OperatorFiles(options.DataFolder, provider.GetRequiredService<ILogger<OperatorFiles>>()));
         builder.Services.AddSingleton<AccountService>();

@@ -22,6 +22,9 @@ public sealed class ServerHost : IAsyncDisposable
 
     public IServiceProvider Services => _app.Services;
 
+    /// <summary>Why the database was started afresh, when it was; see <see cref="ServerOptions.SetAsideUnreadableDatabase"/>.</summary>
+    public string? DatabaseResetReason => _app.Services.GetRequiredService<Storage.GameStore>().ResetReason;
+
     /// <summary>Starts listening; throws <see cref="IOException"/> when the address is taken.</summary>
     public static async Task<ServerHost> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {

@@ -24,6 +24,12 @@ public sealed record ServerOptions
     /// <summary>Where log lines go besides the console; the embedded server passes the game's log here.</summary>
     public ILoggerProvider? LoggerProvider { get; init; }
 
+    /// <summary>
+    /// A database file that SQLite cannot read is set aside and a new one made, instead of stopping the start. The
+    /// server inside the game does this, as a player cannot mend a database; an operator's server never does.
+    /// </summary>
+    public bool SetAsideUnreadableDatabase { get; init; }
+
     public bool ConsoleLog { get; init; } = true;
 
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;

@@ -21,10 +21,11 @@ internal sealed class PlayerOnServer : IDisposable
     private readonly GameServer? _server;
 
     /// <param name="serverFolder">The embedded server's folder; null to use the server at the address as a given one.</param>
-    public PlayerOnServer(string profileFolder, string? serverFolder, string serverUrl, bool online = true)
+    /// <param name="given">The options as the desktop resolves them from its data folder; made from the folders when null.</param>
+    public PlayerOnServer(string profileFolder, string? serverFolder, string serverUrl, bool online = true, LaunchOptions? given = null)
     {
         Directory.CreateDirectory(profileFolder);
-        var options = new LaunchOptions { DataFolder = profileFolder, Server = serverFolder == null ? serverUrl : null };
+        var options = given ?? new LaunchOptions { DataFolder = profileFolder, Server = serverFolder == null ? serverUrl : null };
         Host = new HeadlessHost(new DiskFileStore(profileFolder)) { Options = options, IsInternetReachable = online };
         App = new App(Host, seed: 11) { ThrowOnHookException = true };
         _scope = App.Enter();

@@ -13,6 +13,7 @@ internal static class Program
         {
             ShotsCommand.Create(),
             Play.PlayCommand.Create(),
+            Monkey.MonkeyCommand.Create(),
             Bench.BenchCommand.Create(),
             SaveLoopCommand.Create(),
             RelayHost.Create(),

@@ -94,14 +94,21 @@ public sealed class GameServer : IAsyncDisposable
     {
         try
         {
-            return await ServerHost.StartAsync(new ServerOptions
+            var host = await ServerHost.StartAsync(new ServerOptions
             {
                 DataFolder = folder,
                 Urls = [url],
+                SetAsideUnreadableDatabase = true,
                 ConsoleLog = false,
                 MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
                 LoggerProvider = new GameLogProvider(app),
             });
+            if (host.DatabaseResetReason is { } reason)
+            {
+                app.Resets.Add(Engine.Services.StoredFileNames.ServerDatabase, reason);
+            }
+
+            return host;
         }
         catch (IOException)
         {

@@ -1,5 +1,6 @@
 using Rummy500.Client.Backend;
 using Rummy500.Engine.Core;
+using Rummy500.Engine.Services;
 
 namespace Rummy500.Desktop.Backend;
 
@@ -11,6 +12,7 @@ namespace Rummy500.Desktop.Backend;
 public sealed class PreferencePendingWrites(App app) : IPendingWriteStore
 {
     public const string Key = "pendingServerWrites";
+
 
     private readonly Lock _lock = new();
     private string? _latest;
@@ -25,9 +27,29 @@ public sealed class PreferencePendingWrites(App app) : IPendingWriteStore
                 _loaded = true;
                 var stored = app.Preferences.GetString(Key);
                 _latest = stored.Length > 0 ? stored : null;
+                if (_latest != null && !IsRecord(_latest))
+                {
+                    app.Resets.Add(StoredFileNames.PendingWrites, "The changes kept for the server could not be read; they were dropped.");
+                    _latest = null;
+                }
             }
 
             return _latest;
+        }
+    }
+
+    /// <summary>The client's record is an object of one object for each key; anything else is not ours.</summary>
+    private static bool IsRecord(string text)
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(text);
+            return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && document.RootElement.EnumerateObject().All(p => p.Value.ValueKind is System.Text.Json.JsonValueKind.Object or System.Text.Json.JsonValueKind.Null);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
         }
     }
 

@@ -1,4 +1,5 @@
 using Rummy500.Engine.Hosting;
+using Rummy500.Engine.Services;
 
 namespace Rummy500.Desktop.Launch;
 
@@ -8,7 +9,7 @@ public static class DataFolders
     public const string FolderName = "Rummy500";
 
     /// <summary>The small file in a profile's folder that holds the remembered --server address.</summary>
-    public const string ServerFile = "server.txt";
+    public const string ServerFile = StoredFileNames.RememberedServer;
 
     /// <summary><c>RUMMY500_HOME</c> when it is set, otherwise Rummy500 in the user's data folder.</summary>
     public static string Root(Func<string, string?> environment)
@@ -38,9 +39,11 @@ public static class DataFolders
     {
         var folder = Profile(Root(environment), arguments.Profile);
         var files = new DiskFileStore(folder);
+        var damaged = new List<StoredFileReset>();
         return new LaunchOptions
         {
-            Server = arguments.Local ? null : RememberServer(files, arguments.Server),
+            Server = arguments.Local ? null : RememberServer(files, arguments.Server, damaged),
+            DamagedFiles = damaged,
             Profile = arguments.Profile,
             Skin = arguments.Skin,
             Local = arguments.Local,
@@ -50,7 +53,8 @@ public static class DataFolders
     }
 
     /// <summary>The server to use: the given address (now remembered), or the remembered one; null for the embedded server.</summary>
-    public static string? RememberServer(IFileStore files, string? given)
+    /// <param name="damaged">Told of a remembered address that cannot be read, which is then set aside.</param>
+    public static string? RememberServer(IFileStore files, string? given, List<StoredFileReset>? damaged = null)
     {
         if (given == LaunchArguments.EmbeddedServer)
         {
@@ -64,8 +68,21 @@ public static class DataFolders
             return given;
         }
 
-        var stored = files.Read(ServerFile) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes).Trim() : "";
-        // A file edited by hand into nonsense is ignored rather than trusted.
-        return CommandLine.IsServerAddress(stored) ? stored : null;
+        if (files.Read(ServerFile) is not { } bytes)
+        {
+            return null;
+        }
+
+        var stored = System.Text.Encoding.UTF8.GetString(bytes).Trim();
+        if (CommandLine.IsServerAddress(stored))
+        {
+            return stored;
+        }
+
+        // A file damaged or edited into nonsense is not trusted: it is set aside, and the game's own server is used.
+        var suffix = "unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        files.SetAside(ServerFile, suffix);
+        damaged?.Add(new StoredFileReset(ServerFile, $"The remembered server address could not be read; it was kept as {ServerFile}.{suffix} and the game's own server is used."));
+        return null;
     }
 }

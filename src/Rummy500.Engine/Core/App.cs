@@ -36,10 +36,16 @@ public sealed class App : IDisposable
         Tweens = new TweenRunner(this);
         Input = new InputSystem(this);
         Scenes = new SceneManager(this);
-        Preferences = new PreferenceStore(host.Files, Log);
+        Resets = new StoredFileResets(Log);
+        foreach (var damaged in host.Options.DamagedFiles)
+        {
+            Resets.Add(damaged.File, damaged.Detail);
+        }
+
+        Preferences = new PreferenceStore(host.Files, Log, Resets);
         Mixer = new Mixer();
         Http = new HttpService(this);
-        Device = new DeviceInfo(host);
+        Device = new DeviceInfo(host, Resets);
         Screen = new ScreenInfo();
         Services = new ServiceRegistry();
     }
@@ -58,6 +64,9 @@ public sealed class App : IDisposable
     public InputSystem Input { get; }
     public SceneManager Scenes { get; }
     public PreferenceStore Preferences { get; }
+
+    /// <summary>The stored files found damaged and started afresh, until the game has told the player.</summary>
+    public StoredFileResets Resets { get; }
     public Mixer Mixer { get; }
     public HttpService Http { get; }
     public DeviceInfo Device { get; }

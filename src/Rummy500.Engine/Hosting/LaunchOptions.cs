@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     /// <summary>The development build: the test panel and developer keys are on.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Stored files read before the game started that were found damaged; the game tells the player.</summary>
+    public IReadOnlyList<Services.StoredFileReset> DamagedFiles { get; init; } = [];
+
     /// <summary>The data folder of the profile, or null when the data lives in memory.</summary>
     public string? DataFolder { get; init; }
 }

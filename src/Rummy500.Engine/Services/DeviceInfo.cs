@@ -5,7 +5,7 @@ using Rummy500.Engine.Hosting;
 namespace Rummy500.Engine.Services;
 
 /// <summary>Facts about the device and the application.</summary>
-public sealed class DeviceInfo(IHost host)
+public sealed class DeviceInfo(IHost host, StoredFileResets? resets = null)
 {
     public const string IdentifierFile = "device-id";
     public const int IdentifierLength = 30;
@@ -40,6 +40,11 @@ public sealed class DeviceInfo(IHost host)
             {
                 return text;
             }
+
+            // The old file is the only key to the player's account, so it is kept for whoever can mend it by hand.
+            var suffix = "unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            host.Files.SetAside(IdentifierFile, suffix);
+            resets?.Add(IdentifierFile, $"The device identifier could not be read; it was kept as {IdentifierFile}.{suffix} and a new one was made.");
         }
 
         var made = RandomNumberGenerator.GetString(Alphabet, IdentifierLength);

@@ -13,18 +13,24 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>How a reset of single values, rather than of the whole file, is named.</summary>
+    public const string ValuesPart = FileName + "/values";
+
     /// <summary>How long a change may wait before it reaches the disk.</summary>
     public const double AutoSaveDelay = 1.0;
 
     private readonly IFileStore _files;
     private readonly Log _log;
+    private readonly StoredFileResets? _resets;
     private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     private double _dirtySince = double.NaN;
 
-    public PreferenceStore(IFileStore files, Log log)
+    /// <param name="resets">Told of a file or a value that could not be read, so the player hears of it.</param>
+    public PreferenceStore(IFileStore files, Log log, StoredFileResets? resets = null)
     {
         _files = files;
         _log = log;
+        _resets = resets;
         Load();
     }
 
@@ -35,14 +41,49 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
 
-    public float GetFloat(string key, float defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) ? f : defaultValue;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : Unreadable(key, v, "a whole number", defaultValue);
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : Unreadable(key, v, "a number", defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        return v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : Unreadable(key, v, "a text", defaultValue);
+    }
+
+    /// <summary>
+    /// A value of the wrong kind, as a hand edit or another program leaves it: it goes, the default takes its place
+    /// from now on, and the player is told that a setting was reset.
+    /// </summary>
+    private T Unreadable<T>(string key, JsonElement value, string expected, T defaultValue)
+    {
+        _values.Remove(key);
+        MarkDirty();
+        _resets?.Add(ValuesPart, $"The saved setting {key} held {Shorten(value.GetRawText())} where {expected} belongs; it was set back to its default.");
+        return defaultValue;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
 
@@ -141,6 +182,12 @@ public sealed class PreferenceStore
                 {
                     _values[key] = value.Clone();
                 }
+                else
+                {
+                    // Only numbers and texts are ever written; anything else was not written by this game.
+                    _resets?.Add(ValuesPart, $"The saved setting {key} held {Shorten(value.GetRawText())}, which is not a value the game keeps; it was left out.");
+                    MarkDirty();
+                }
             }
         }
         catch (JsonException e)
@@ -148,8 +195,15 @@ public sealed class PreferenceStore
             var suffix = "unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             _files.SetAside(FileName, suffix);
             ResetReason = $"The saved settings could not be read ({e.Message}); they were kept as {FileName}.{suffix} and the game starts afresh.";
-            _log.Warning(ResetReason);
             _values.Clear();
+            if (_resets != null)
+            {
+                _resets.Add(FileName, ResetReason);
+            }
+            else
+            {
+                _log.Warning(ResetReason);
+            }
         }
     }
 }

@@ -32,6 +32,11 @@ public readonly record struct CardValues(CardSymbols Symbol, int Rank, int FaceV
         _ => Numbered(int.Parse(face, NumberStyles.Integer, CultureInfo.InvariantCulture), symbol),
     };
 
+    /// <summary>Whether a face token names a card: a face's letter, a joker's 0 or −5, or a rank from 1 to 14.</summary>
+    public static bool IsFaceToken(string face) =>
+        face is "j" or "q" or "k" or "a" or "0" or "-5"
+        || int.TryParse(face, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 14;
+
     private static CardValues Numbered(int n, CardSymbols symbol) => new(symbol, n, n, n, (FaceCards)n);
 
     /// <summary>Spade, diamond, heart, club are tested in that order and a later match wins; none is the joker's suit.</summary>

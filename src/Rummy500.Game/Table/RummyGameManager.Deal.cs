@@ -474,6 +474,12 @@ public sealed partial class RummyGameManager
 
         var suit = val[^1];
         var face = val[..^1];
+        // The test panel's fields take any text; a piece that names no card makes none. A joker is named alone.
+        if (!CardValues.IsFaceToken(face is "" or "-" ? val : face))
+        {
+            return null;
+        }
+
         var entry = face is "" or "-" ? val + ", , 0" : face + "," + suit + ", 0";
         return (test ? mCardsDeckTest : mCardsDeck).createCard(entry, Vector3.Zero, 1, null);
     }

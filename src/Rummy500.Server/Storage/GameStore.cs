@@ -17,7 +17,12 @@ public sealed class GameStore : IDisposable
     private readonly DbContextOptions<GameDb> _options;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
 
-    public GameStore(string dataFolder)
+    /// <summary>SQLite's codes for a file that is not a database, or one whose pages are damaged.</summary>
+    private const int NotADatabase = 26;
+    private const int Corrupt = 11;
+
+    /// <param name="setAsideUnreadable">Sets an unreadable file aside and starts a new one, instead of throwing.</param>
+    public GameStore(string dataFolder, bool setAsideUnreadable = false)
     {
         Directory.CreateDirectory(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
@@ -29,12 +34,29 @@ public sealed class GameStore : IDisposable
             DefaultTimeout = 30,
         }.ToString();
 
-        using (var connection = new SqliteConnection(ConnectionString))
+        if (setAsideUnreadable && new FileInfo(Path) is { Exists: true, Length: 0 })
         {
-            connection.Open();
-            Pragmas.Run(connection, "PRAGMA journal_mode = WAL;");
-            Pragmas.Apply(connection);
-            Schema.Apply(connection);
+            ResetReason = $"The server's database {FileName} was empty; the accounts start afresh.";
+        }
+
+        try
+        {
+            Open(check: setAsideUnreadable);
+        }
+        catch (SqliteException e) when (setAsideUnreadable && e.SqliteErrorCode is NotADatabase or Corrupt)
+        {
+            SqliteConnection.ClearAllPools();
+            var suffix = ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var part in (string[])["", "-wal", "-shm"])
+            {
+                if (File.Exists(Path + part))
+                {
+                    File.Move(Path + part, Path + part + suffix, overwrite: true);
+                }
+            }
+
+            ResetReason = $"The server's database could not be read ({e.Message}); it was kept as {FileName}{suffix} and the accounts start afresh.";
+            Open(check: false);
         }
 
         _options = new DbContextOptionsBuilder<GameDb>()
@@ -45,6 +67,29 @@ public sealed class GameStore : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>Set when the database file was found unreadable or empty at start and a new one was made.</summary>
+    public string? ResetReason { get; }
+
+    /// <param name="check">Reads every page once, so a file cut short is found now rather than by a player's request.</param>
+    private void Open(bool check)
+    {
+        using var connection = new SqliteConnection(ConnectionString);
+        connection.Open();
+        if (check)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check;";
+            if (command.ExecuteScalar() is not "ok" and var problem)
+            {
+                throw new SqliteException($"The database is damaged: {problem}", Corrupt);
+            }
+        }
+
+        Pragmas.Run(connection, "PRAGMA journal_mode = WAL;");
+        Pragmas.Apply(connection);
+        Schema.Apply(connection);
+    }
 
     public string ConnectionString { get; }
 

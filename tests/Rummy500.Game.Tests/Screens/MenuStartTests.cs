@@ -5,6 +5,7 @@ using Rummy500.Engine.UI.Text;
 using Rummy500.Screens;
 using Rummy500.Screens.Menu;
 using Rummy500.Services;
+using Rummy500.UI;
 
 namespace Rummy500.Tests.Screens;
 
@@ -126,6 +127,29 @@ public sealed class MenuStartTests
         game.Run(1);
         game.Click("DialogScreen/Panel/Yes");
         Assert.True(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void TheExitAdvertAsksWhetherToLeaveWhenItClosesAndTheAnswerCanBeNo()
+    {
+        using var game = new GameFlow(GameFlow.Returning());
+        game.App.Preferences.SetString(ConsentController.PreferenceKey, nameof(ConsentChoice.AllTips));
+        game.WaitFor("MainMenuScreen/OfflineGame");
+        game.Settle();
+        game.Run(5);
+        foreach (var answer in (string[])["No", "Yes"])
+        {
+            game.Driver.Key(Key.Escape);
+            game.Run(IntroScreenUIController.QuitAfterExitAdvertSeconds + 0.5);
+            Assert.True(AdsManager.instance!.showingFullScreenAd);
+            game.Driver.Key(Key.Escape);
+            game.Run(2);
+            Assert.False(AdsManager.instance.showingFullScreenAd || DialogBox.showingLoadingScreen);
+            game.Click($"DialogScreen/Panel/{answer}");
+            game.Run(1);
+            Assert.Equal(answer == "Yes", game.Host.QuitRequested);
+            Assert.False(DialogBox.showingDialog);
+        }
     }
 
     [Theory]

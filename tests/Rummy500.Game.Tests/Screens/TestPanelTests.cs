@@ -21,7 +21,8 @@ public sealed class TestPanelTests
         dev.Driver.Key(Key.F10);
         Assert.True(dev.Shows("TestPanel/Panel"));
         dev.Click("TestPanel/Panel/hand/Field");
-        dev.Driver.Type("5C,6C");
+        // Text that names no card is passed over.
+        dev.Driver.Type("5C,é,<b>&amp;</b>日本,99S,6C");
         dev.Click("TestPanel/Panel/Give to my hand");
         dev.Run(2);
         var local = RummyGameManager.mInstance!.getLocalPlayer()!;

@@ -25,6 +25,7 @@ public static class BootSceneBuilder
         managers.AddComponent<PlayerPreference>();
         managers.AddComponent<GameManager>();
         managers.AddComponent<SoundManager>();
+        managers.AddComponent<StoredFileNotices>();
 
         // The purchase and push services hold their places for the run and answer at once, sending nothing.
         managers.AddComponent<IAPManager>();

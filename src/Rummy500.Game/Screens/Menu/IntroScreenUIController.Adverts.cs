@@ -118,13 +118,23 @@ public sealed partial class IntroScreenUIController
         {
             DialogBox.HideLoadingScreen();
         }
+
+        if (_quitAfterAdvert)
+        {
+            _quitAfterAdvert = false;
+            ShowQuitDialog();
+        }
     }
+
+    /// <summary>The exit advert is up, and the question whether to leave comes when it closes.</summary>
+    private bool _quitAfterAdvert;
 
     public void onAppOpenAdClosed() => onInterstitialClosed();
 
     /// <summary>
     /// The way out from the main menu: the exit advert first when one is ready and allowed, then the question.
-    /// The question comes a moment after the advert starts, so it waits beneath it.
+    /// The question comes once the advert has closed: the wait screen its close puts up would take away a box
+    /// left beneath it. An advert that did not show after all asks at once.
     /// </summary>
     private void ExitWithAdvert()
     {
@@ -141,6 +151,16 @@ public sealed partial class IntroScreenUIController
             DialogBox.HideLoadingScreen();
             ads.ShowAndroidExitInterstitial();
         }, AdvertLoadingSeconds);
-        Invoke(ShowQuitDialog, QuitAfterExitAdvertSeconds);
+        Invoke(() =>
+        {
+            if (AdsManager.instance?.showingFullScreenAd == true)
+            {
+                _quitAfterAdvert = true;
+            }
+            else
+            {
+                ShowQuitDialog();
+            }
+        }, QuitAfterExitAdvertSeconds);
     }
 }
