@@ -98,4 +98,89 @@ public sealed class OnlineTableTests
         tables.AssertAgreed();
         Assert.Equal(1, host.OnTurn!.mID);
     }
+
+    [Fact]
+    public void StrangersMeetAtARandomTableAndALonePlayerGetsThreeComputerOpponents()
+    {
+        using var tables = new RoomTables();
+        var first = tables.Join("Ann", PlayModes.OnlineRandom, 4, null, 1);
+        Assert.True(tables.RunUntil(() => first.In(() => RoomManager.inRoom), 5));
+
+        // Nothing matched the first, so it made a room; that room is what the second finds.
+        var second = tables.Join("Ben", PlayModes.OnlineRandom, 4, null, 2);
+        Assert.True(tables.RunUntil(() => second.In(() => RoomManager.inRoom), 5));
+        Assert.Equal(first.Rooms.Room!.Name, second.Rooms.Room!.Name);
+        Assert.StartsWith(RoomManager.ROOMPREFIX, first.Rooms.Room.Name);
+        tables.UntilDealtAndAgreed(30);
+        Assert.Equal(2, first.In(() => first.Table.mPlayers.Count));
+
+        using var alone = new RoomTables();
+        var lone = alone.Join("Cy", PlayModes.OnlineRandom, 4, null, 3);
+        Assert.True(alone.RunUntil(() => lone.Dealt, 30));
+        Assert.Equal(PlayModes.FakeMultiPlayer, lone.In(() => Game.playMode));
+        Assert.Equal(4, lone.In(() => lone.Table.mPlayers.Count));
+        Assert.True(lone.In(() => RoomManager.isMasterClient));
+    }
+
+    [Theory]
+    [InlineData(PlayModes.OnlinePrivate)]
+    [InlineData(PlayModes.OnlineRandom)]
+    public void EachClientPaysTheStakeOnceAGame(PlayModes mode)
+    {
+        using var tables = mode == PlayModes.OnlinePrivate ? RoomTables.Private(seats: 2, people: 2) : new RoomTables();
+        if (mode == PlayModes.OnlineRandom)
+        {
+            tables.Join("Ann", mode, 4, null, 1);
+            tables.Run(0.5);
+            tables.Join("Ben", mode, 4, null, 2);
+        }
+
+        tables.UntilDealtAndAgreed(30);
+        Assert.All(tables.Seats, s => Assert.Equal(RoomSeat.StartCoins - RoomSeat.Stake, s.Coins));
+
+        // A new round of the same game takes nothing; a new game takes the stake once more, by whichever path.
+        foreach (var seat in tables.Seats)
+        {
+            seat.Do(() =>
+            {
+                seat.Table.resetForNewRound();
+                seat.Table.mIsNewGame = true;
+                seat.Table.resetForNewRound();
+                seat.Table.StartRoutine(seat.Table.dealCardsEx());
+            });
+        }
+
+        tables.Run(3);
+        Assert.All(tables.Seats, s => Assert.Equal(RoomSeat.StartCoins - 2 * RoomSeat.Stake, s.Coins));
+    }
+
+    [Fact]
+    public void APersonsDrawCountsOnceOnEveryClientAndTheirDiscardHandsTheTurnOn()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var onTurn = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
+        var hand = onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count);
+        onTurn.Do(() =>
+        {
+            var local = onTurn.Table.getLocalPlayer()!;
+            RoomManager.instance!.takeDeckCard(local, onTurn.Table.mTopCard);
+            RoomManager.instance!.takeDeckCard(local, onTurn.Table.mTopCard);
+            RoomManager.instance!.takeDiscardCard(local, onTurn.Table.mDiscardedCards[^1].mCardObject);
+        });
+        tables.Run(1);
+        tables.AssertAgreed();
+        Assert.Equal(hand + 1, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
+
+        onTurn.Do(() =>
+        {
+            var local = onTurn.Table.getLocalPlayer()!;
+            RoomManager.instance!.discardCard(local, local.mCards[0]);
+            RoomManager.instance!.discardCard(local, local.mCards[1]);
+        });
+        tables.Run(1);
+        tables.AssertAgreed();
+        Assert.Equal(hand, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
+        Assert.False(onTurn.In(() => onTurn.Table.getLocalPlayer()!.mIsTurn));
+    }
 }
