@@ -1,10 +1,10 @@
 using Rummy500.Client.Rooms;
 using Rummy500.Core;
+using Rummy500.Online;
 using Rummy500.Protocol.Rooms;
 using Rummy500.Server.Rooms;
-using Rummy500.UI;
-using Rummy500.Online;
 using Rummy500.Table;
+using Rummy500.UI;
 
 namespace Rummy500.Tests.Online;
 

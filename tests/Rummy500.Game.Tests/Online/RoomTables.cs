@@ -106,6 +106,9 @@ internal sealed class RoomTables : IDisposable
 
     public RoomService Service { get; }
 
+    /// <summary>Real time each frame takes, so that a table over real sockets hears its peers between frames.</summary>
+    public int FrameSleepMs { get; init; }
+
     public RoomTables(RoomServiceOptions? options = null) => Service = new RoomService(Time, options);
 
     public RoomSeat Join(string name, PlayModes mode, int seats, string? joinCode, int seed) =>
@@ -131,6 +134,10 @@ internal sealed class RoomTables : IDisposable
         }
 
         Between?.Invoke();
+        if (FrameSleepMs > 0)
+        {
+            Thread.Sleep(FrameSleepMs);
+        }
     }
 
     public void Run(double seconds)
