@@ -189,7 +189,8 @@ public sealed partial class GameSceneUIController
         roundText?.Text = Game.GetLocTxt(LKeys.ROUND) + " " + table.mRoundCount;
         timerText = Game.GetLocTxt(ResultBoard.CountdownText(table.mIsNewGame, table.mIsGameDraw));
         mHomeButton?.SetActive(!table.mIsNewRound);
-        mGameResultCountDown = recreate ? timerTime : TEST_COUNT_DOWN;
+        // A rebuilt countdown that had almost run out still has a second to go, so that the next round comes.
+        mGameResultCountDown = recreate ? Math.Max(timerTime, 1) : TEST_COUNT_DOWN;
         if (_countdown is { IsRunning: true })
         {
             _countdown.Stop();
