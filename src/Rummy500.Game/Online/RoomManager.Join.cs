@@ -586,6 +586,35 @@ public sealed partial class RoomManager
         }
     }
 
+    /// <summary>
+    /// Going to the background at the table tells the room, hands the master role on and keeps the connection
+    /// for a while; coming back clears the flag. The table does the rest of the return.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (client is not { } c)
+        {
+            return;
+        }
+
+        c.SetInBackground(paused);
+        if (!c.InRoom || (paused && Game.uiScreen < UIScreens.GameplayScreen))
+        {
+            return;
+        }
+
+        setBackgroundFlag(paused);
+        if (paused)
+        {
+            if (c.IsMasterClient)
+            {
+                SwitchMasterClient();
+            }
+
+            RaisePauseEvent(true);
+        }
+    }
+
     private void setBackgroundFlag(bool inBackground) =>
         client?.SetLocalProperties(new Dictionary<string, RoomValue> { [PLAYERWENTTOBG] = inBackground });
 
