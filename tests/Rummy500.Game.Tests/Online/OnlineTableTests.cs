@@ -183,4 +183,16 @@ public sealed class OnlineTableTests
         Assert.Equal(hand, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
         Assert.False(onTurn.In(() => onTurn.Table.getLocalPlayer()!.mIsTurn));
     }
+
+    [Fact]
+    public void ARoundPlayedOutToTheEndOfTheStockEndsAndTheNextStartsAlikeEverywhere()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3, seed: 5);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        Assert.True(tables.RunUntil(() => host.In(() => host.Table.mRoundCount) == 1 && tables.Seats.All(s => s.Dealt), 1500),
+            string.Join("\n", tables.Seats.Select(s => s.Name + " " + s.In(() => s.Table.mCurrentGameState) + " " + s.Position)));
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Equal(1, s.In(() => s.Table.mRoundCount)));
+    }
 }
