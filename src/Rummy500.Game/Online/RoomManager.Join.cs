@@ -147,7 +147,7 @@ public sealed partial class RoomManager
 
     private void findRoom()
     {
-        if (!_joinPending || client is not { } c)
+        if (!_joinPending || client is not { IsConnectedAndReady: true } c)
         {
             return;
         }
@@ -365,8 +365,8 @@ public sealed partial class RoomManager
         syncSession();
         if (_joinPending)
         {
-            // The leave of an earlier table's room, asked for by InitRoomService: now find this table's.
-            findRoom();
+            // The leave of an earlier table's room, asked for by InitRoomService; the service's next word, that
+            // the client is ready again, finds this table's.
             return;
         }
 

@@ -195,4 +195,18 @@ public sealed class OnlineTableTests
         tables.AssertAgreed();
         Assert.All(tables.Seats, s => Assert.Equal(1, s.In(() => s.Table.mRoundCount)));
     }
+
+    [Fact]
+    public void AnOutdatedGameIsToldToUpdateBeforeItLooksForATable()
+    {
+        using var tables = new RoomTables();
+        var seat = tables.Join("Old", PlayModes.OnlinePrivate, 2, null, 1);
+        var version = seat.In(() => GameSkinData.currentGameData.gameVersion);
+        seat.Do(() => Game.remoteGameVersion = version);
+        Assert.False(seat.In(RoomManager.CheckForNewVersion));
+        seat.Do(() => Game.remoteGameVersion = version + 1);
+        Assert.True(seat.In(RoomManager.CheckForNewVersion));
+        tables.Run(1);
+        Assert.Equal(seat.In(() => Game.GetLocTxt(LKeys.UPDATEGAME)), seat.Alert);
+    }
 }
