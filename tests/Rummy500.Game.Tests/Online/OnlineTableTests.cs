@@ -161,6 +161,7 @@ public sealed class OnlineTableTests
         tables.UntilDealtAndAgreed();
         var onTurn = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
         var hand = onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count);
+        var left = onTurn.In(() => onTurn.Table.mTimer!.time);
         onTurn.Do(() =>
         {
             var local = onTurn.Table.getLocalPlayer()!;
@@ -171,6 +172,9 @@ public sealed class OnlineTableTests
         tables.Run(1);
         tables.AssertAgreed();
         Assert.Equal(hand + 1, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
+
+        // The one draw that counted gave the turn five more seconds, on every client.
+        Assert.All(tables.Seats, s => Assert.InRange(s.In(() => s.Table.mTimer!.time), left + 5 - 2, left + 5));
 
         onTurn.Do(() =>
         {
