@@ -202,7 +202,7 @@ public sealed partial class RummyGameManager
         var seat = new RummyPlayer(true) { mSeatID = seatID, mPlayerPosition = seatID, mRummyFive = mRummyFive };
         if (roomPlayer == null)
         {
-            seat.mName = name;
+            seat.mName = ChatText.Shown(name, MAX_SEAT_NAME);
             seat.mAvatarUrl = avatarID.ToString(CultureInfo.InvariantCulture);
             seat.mBets = COMPUTER_SEAT_STAKE;
             return seat;
@@ -210,7 +210,7 @@ public sealed partial class RummyGameManager
 
         var props = roomPlayer.Properties;
         seat.mRoomPlayer = roomPlayer.IsLocal ? RoomManager.localPlayer : roomPlayer;
-        seat.mName = text(props, "name", MAX_SEAT_NAME);
+        seat.mName = ChatText.Shown(text(props, "name", MAX_SEAT_NAME), MAX_SEAT_NAME);
         seat.mAvatarUrl = (number(props, "avatarurl") ?? -1).ToString(CultureInfo.InvariantCulture);
         seat.mBets = Math.Max(0, number(props, "bet") ?? 0);
         seat.mID = roomPlayer.ActorNumber;

@@ -54,7 +54,9 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // The card is the seat's from now on, though its flight there starts a frame later.
         markDrawn(seat);
+        seat.addCard(top!);
         StartRoutine(dealToOponent(top, seat.mSeatID, OPPONENT_DRAW_FLIGHT));
         dealTopCard(0);
 

@@ -40,15 +40,22 @@ public sealed class OnlineTableTests
         tables.Between = () => queue.RunPending();
         mallory.Connect(version);
         Assert.True(tables.RunUntil(() => mallory.IsConnectedAndReady, 5));
+        mallory.SetLocalProperties(new Dictionary<string, RoomValue> { ["name"] = "<size=400>Mal\nlory", ["bet"] = -50 });
         mallory.JoinRoom(RoomManager.ROOMPREFIX + code);
         tables.UntilDealtAndAgreed();
+
+        // Her name reads as the characters she wrote, on one line, never as markup; her stake is no debt.
+        var hers = host.In(() => host.Table.getPlayer(mallory.LocalActor)!);
+        Assert.Equal("<size=400>Mal lory", hers.mName);
+        Assert.Equal(0, hers.mBets);
+        Assert.False(hers.mPlayerNameText!.GetComponent<Engine.UI.Text.Label>()!.RichText);
         var chats = 0;
         foreach (var seat in tables.Seats)
         {
             seat.Do(() => RoomManager.onChatMessageReceived += (_, _) => chats++);
         }
 
-        // The host is on turn; Mallory holds seat 3 and is not the master.
+        // The host is on turn; Mallory holds a seat of her own and is not the master.
         Assert.Equal(1, host.OnTurn!.mID);
         var before = host.Position;
         var hostCard = host.In(() => host.Table.getPlayer(1)!.mCards[0].Name);

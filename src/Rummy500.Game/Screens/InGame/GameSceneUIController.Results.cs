@@ -136,6 +136,8 @@ public sealed partial class GameSceneUIController
             view.WinCover?.SetActive(panel.WinnerCover);
             view.GameWinMark?.SetActive(panel.GameWinMark);
             view.RankHolder?.SetActive(panel.ShowRank);
+            // A seat's name may be another player's own: shown as written, never read as markup.
+            view.Name?.RichText = false;
             view.Name?.Text = ExtensionUtils.Truncate(panel.Seat.Name, ResultNameLength).ToUpperInvariant();
             view.RoundPoints?.Text = FormatCoins(panel.Seat.RoundPoints);
             view.Total?.Text = FormatCoins(panel.Seat.SeriesPoints);
