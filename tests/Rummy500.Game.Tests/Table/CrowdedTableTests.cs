@@ -8,9 +8,10 @@ namespace Rummy500.Tests.Table;
 /// </summary>
 public sealed class CrowdedTableTests
 {
-    private static (TableHarness T, Pointer Pointer) Crowded(int seats)
+    private static (TableHarness T, Pointer Pointer) Crowded(int seats, int handLayout = PlaySession.ShippedHandLayout)
     {
         var t = new TableHarness(seats);
+        t.Table.mTestingMode = handLayout == PlaySession.ShippedHandLayout;
         CrowdedTable.Build(t.Table, t.Driver);
         return (t, new Pointer(t.App, t.Driver));
     }
@@ -23,12 +24,15 @@ public sealed class CrowdedTableTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void NothingLeavesItsPanelAndEveryCardCanBeReadWithAndWithoutTheCopies(int seats)
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 1)]
+    [InlineData(4, 2)]
+    public void NothingLeavesItsPanelAndEveryCardCanBeReadWithAndWithoutTheCopies(int seats, int handLayout)
     {
-        var (t, pointer) = Crowded(seats);
+        var (t, pointer) = Crowded(seats, handLayout);
         using var _ = t;
         Assert.Equal(CrowdedTable.HandSize, t.Local.mCards.Count);
         Assert.True(t.Table.mIsSecondRow);

@@ -20,7 +20,8 @@ public static class CrowdedTable
 
     public static readonly string[] OwnMelds = ["2C 3C 4C", "5D 6D 7D", "8H 9H 10H", "JS QS KS", "6C 7C 8C", "2S 3S 4S"];
 
-    public const string Hand = "AS 5C 9D * 10D JD KC 3H 4H 5H 6H 7S 8S 9S 10S 2D 3D 4D AC 2H 6S 9C 10C JC QC";
+    /// <summary>The hand before the draw that makes it 25 cards.</summary>
+    public const string Hand = "AS 5C 9D * 10D JD KC 3H 4H 5H 6H 7S 8S 9S 10S 2D 3D 4D AC 2H 6S 9C 10C JC";
 
     /// <summary>A hand card that fits two of the own melds, so that its selection shows their copies.</summary>
     public const string FitsTwoOwnMelds = "5C";
@@ -38,7 +39,10 @@ public static class CrowdedTable
 
     private static readonly string[] PileCards = ["AH", "7H", "8D", "5S", "JH", "QD", "KD", "AD", "QH", "KH", "9C", "3S", "6H", "4D"];
 
-    /// <summary>Lays the crowded position on a dealt table with the local player on turn and its draw made.</summary>
+    /// <summary>
+    /// Lays the crowded position on a dealt table with the local player on turn, and draws from the stock with the
+    /// pointer, so that the hand is laid out as the table's hand layout lays a drawn card.
+    /// </summary>
     public static void Build(RummyGameManager table, HeadlessDriver driver)
     {
         TablePosition.Clear(table);
@@ -66,9 +70,9 @@ public static class CrowdedTable
 
         var pile = Enumerable.Range(0, table.pileRowCapacity() + 1 + SecondRowCards).Select(i => PileCards[i % PileCards.Length]);
         TablePosition.SetPile(table, driver, string.Join(' ', pile));
-        local.mIsCardTaken = true;
-        table.alignCards(0);
-        driver.Run(2.5);
+        local.mIsCardTaken = false;
+        pointer.Click(table.mTopCard);
+        driver.Run(3);
     }
 
     /// <summary>The local player takes the card and lays it off on the meld as a person does: select it, tap the light.</summary>
