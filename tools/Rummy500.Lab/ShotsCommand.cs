@@ -28,7 +28,12 @@ public static class ShotsCommand
             Description = "The picture size in pixels.",
             DefaultValueFactory = _ => "1920x1200",
         };
-        var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size };
+        var only = new Option<string?>("--only")
+        {
+            HelpName = "PREFIX",
+            Description = "Only the pictures whose names start with this.",
+        };
+        var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size, only };
         command.SetAction(result =>
         {
             if (!TryParseSize(result.GetValue(size)!, out var width, out var height))
@@ -38,7 +43,9 @@ public static class ShotsCommand
             }
 
             var settings = new ShotSettings(result.GetValue(language), result.GetValue(skin), width, height);
-            return Write(result.GetRequiredValue(folder).FullName, settings);
+            var prefix = result.GetValue(only) ?? "";
+            var shots = ShotList.All.Where(shot => shot.Name.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+            return Write(result.GetRequiredValue(folder).FullName, settings, shots);
         });
         return command;
     }
@@ -53,19 +60,29 @@ public static class ShotsCommand
             && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
     }
 
-    private static int Write(string folder, ShotSettings settings)
+    private static int Write(string folder, ShotSettings settings, IReadOnlyList<Shot> shots)
     {
         Directory.CreateDirectory(folder);
-        foreach (var shot in ShotList.All)
+        foreach (var shot in shots)
         {
             using var session = new ShotSession(settings, shot.Server);
-            shot.Prepare(session);
             var path = Path.Combine(folder, shot.Name + ".png");
+            try
+            {
+                shot.Prepare(session);
+            }
+            catch (InvalidOperationException)
+            {
+                // The screen it stopped on says more than the message alone.
+                session.Driver.SavePng(Path.Combine(folder, shot.Name + "-failed.png"));
+                throw;
+            }
+
             session.Driver.SavePng(path);
             Console.Error.WriteLine($"shots: {shot.Name}.png");
         }
 
-        Console.Error.WriteLine($"shots: {ShotList.All.Count} pictures in {folder}");
+        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}");
         return 0;
     }
 }
