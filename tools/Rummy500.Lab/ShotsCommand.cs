@@ -63,6 +63,7 @@ public static class ShotsCommand
     private static int Write(string folder, ShotSettings settings, IReadOnlyList<Shot> shots)
     {
         Directory.CreateDirectory(folder);
+        var faults = 0;
         foreach (var shot in shots)
         {
             using var session = new ShotSession(settings, shot.Server);
@@ -80,10 +81,15 @@ public static class ShotsCommand
 
             session.Driver.SavePng(path);
             Console.Error.WriteLine($"shots: {shot.Name}.png");
+            foreach (var fault in Shots.TextAudit.Faults(session))
+            {
+                Console.Error.WriteLine($"shots: {shot.Name}: {fault}");
+                faults++;
+            }
         }
 
-        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}");
-        return 0;
+        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}" + (faults > 0 ? $", {faults} faults in their texts" : ""));
+        return faults > 0 ? 1 : 0;
     }
 }
 
