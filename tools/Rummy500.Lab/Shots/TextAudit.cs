@@ -78,7 +78,8 @@ public static class TextAudit
             }
         }
 
-        var faults = seen.Select(Spill).OfType<string>().ToList();
+        var fonts = FontLibrary.For(s.App);
+        var faults = seen.Select(text => Spill(text) ?? BrokenWord(text, fonts)).OfType<string>().ToList();
         faults.AddRange(Overlaps(seen, covers));
         return faults;
     }
@@ -93,6 +94,24 @@ public static class TextAudit
         var tall = drawn.Y > room.Y + Slack + label.RenderedFontSize * Leading * 2;
         return wide || tall
             ? $"cut: \"{Short(label.Text)}\" at {text.Path} is {drawn.X:0}×{drawn.Y:0} in a box of {room.X:0}×{room.Y:0}"
+            : null;
+    }
+
+    /// <summary>A word too long for the box at the size drawn is split across lines, which reads as a typing slip.</summary>
+    private static string? BrokenWord(Seen text, FontLibrary fonts)
+    {
+        var label = text.Label;
+        var room = label.Node.Size.X - label.Margin.Horizontal;
+        var plain = label.RichText ? RichText.Strip(label.Text) : label.Text;
+        if (label.UpperCase)
+        {
+            plain = plain.ToUpperInvariant();
+        }
+
+        using var font = fonts.Font(label.Weight, label.RenderedFontSize);
+        var widest = plain.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).MaxBy(word => font.MeasureText(word));
+        return widest != null && font.MeasureText(widest) > room + Slack
+            ? $"broken word: \"{widest}\" of \"{Short(label.Text)}\" at {text.Path} is {font.MeasureText(widest):0} wide in a box of {room:0}"
             : null;
     }
 
