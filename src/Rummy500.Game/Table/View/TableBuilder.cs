@@ -50,8 +50,21 @@ public static class TableBuilder
     private const float SeatNameLeft = 100;
     private const float SeatNameWidth = 108;
 
-    private static readonly Color Panel = Color.FromHtml("#06222b");
-    private static readonly Color Glow = Color.FromHtml("#7dffea");
+    // The panels and the turn's glow take the skin's colours.
+    private static Color Panel => Screens.ScreenParts.PanelShade;
+    private static Color Glow => Screens.ScreenParts.Lit;
+
+    /// <summary>The skin's card back colour, for the stock's edge and the seats' card-count badges.</summary>
+    private static Color CardBack
+    {
+        get
+        {
+            var back = CardSkin.All[Math.Clamp(SkinIndex, 0, CardSkin.All.Count - 1)].BackTop;
+            return new Color(back.Red / 255f, back.Green / 255f, back.Blue / 255f);
+        }
+    }
+
+    private static int SkinIndex => GameSkinData.gameSkin?.currentSkinIndex ?? 0;
     private static readonly Color Ink = Color.FromHtml("#1a264e");
     private static readonly Color Gold = Color.FromHtml("#ffd25a");
     private static readonly Color Muted = Color.FromHtml("#b9d3d2");
@@ -72,7 +85,8 @@ public static class TableBuilder
         var root = new Node("Table", canvas);
         root.SetSize(1920, 1200);
         var tableNode = new Node("TableController", root);
-        tableNode.AddComponent<DeckManager>();
+        // The cards wear the chosen skin's back and dimming.
+        tableNode.AddComponent(new DeckManager { CARD_THEME = SkinIndex });
         var rules = tableNode.AddComponent<Rozaz500>();
         var gm = tableNode.AddComponent<RummyGameManager>();
         rules.mCardsDeck = gm.mCardsDeck;
@@ -176,7 +190,7 @@ public static class TableBuilder
         count.SetSize(40, 52);
         var back = new Node("Back", count);
         back.Stretch();
-        var backLook = rounded(back, Color.FromHtml("#1d3a7a"), 6);
+        var backLook = rounded(back, CardBack, 6);
         backLook.BorderWidth = 2;
         backLook.BorderColor = Color.White;
         var number = text(back, "Count", "", 26, FontWeight.Black, Color.White);
@@ -236,7 +250,7 @@ public static class TableBuilder
         stock.SetSize(160, 200);
         var edge = new Node("Edge", stock) { AnchoredPosition = new Vector2(7, -7) };
         edge.SetSize(StockCardWidth, StockCardWidth * CardTemplate.HEIGHT / CardTemplate.WIDTH);
-        var edgeLook = rounded(edge, Color.FromHtml("#1d3a7a"), 9);
+        var edgeLook = rounded(edge, CardBack, 9);
         edgeLook.BorderWidth = 3;
         edgeLook.BorderColor = Color.FromHtml("#fffdf7");
         var deck = new Node("Deck", stock);
