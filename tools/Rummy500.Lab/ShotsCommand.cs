@@ -66,7 +66,7 @@ public static class ShotsCommand
         var faults = 0;
         foreach (var shot in shots)
         {
-            using var session = new ShotSession(settings, shot.Server);
+            using var session = new ShotSession(settings, shot.Server) { Folder = folder };
             var path = Path.Combine(folder, shot.Name + ".png");
             try
             {
@@ -81,14 +81,14 @@ public static class ShotsCommand
 
             session.Driver.SavePng(path);
             Console.Error.WriteLine($"shots: {shot.Name}.png");
-            foreach (var fault in Shots.TextAudit.Faults(session))
+            foreach (var fault in session.Faults.Concat(Shots.TextAudit.Faults(session)))
             {
                 Console.Error.WriteLine($"shots: {shot.Name}: {fault}");
                 faults++;
             }
         }
 
-        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}" + (faults > 0 ? $", {faults} faults in their texts" : ""));
+        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}" + (faults > 0 ? $", {faults} faults in their texts and motion" : ""));
         return faults > 0 ? 1 : 0;
     }
 }
@@ -142,6 +142,12 @@ public sealed class ShotSession : IDisposable
     public T Find<T>() where T : class =>
         App.Scenes.AllComponents().OfType<T>().FirstOrDefault()
         ?? throw new InvalidOperationException($"No {typeof(T).Name} is on screen.");
+
+    /// <summary>Where the pictures go, for a shot that keeps a run of them; null when nothing is written.</summary>
+    public string? Folder { get; init; }
+
+    /// <summary>What a shot saw go wrong on its way, reported with the faults in its texts.</summary>
+    public List<string> Faults { get; } = [];
 
     /// <summary>The server of a server-build shot, or null.</summary>
     public ShotServer? Server => _server;
