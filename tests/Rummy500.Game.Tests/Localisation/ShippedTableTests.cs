@@ -26,6 +26,21 @@ public sealed partial class ShippedTableTests
         Assert.True(missing.Count == 0, "No row for: " + string.Join(", ", missing));
     }
 
+    // Texts named by a string rather than by the key list: each one the code names needs its row too.
+    [Fact]
+    public void EveryKeyTheCodeNamesByStringHasARow()
+    {
+        var source = Path.Combine(Path.GetDirectoryName(_assets)!, "src");
+        var named = Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(file => NamedKeyPattern().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value))
+            .Concat(Enumerable.Range(1, 4).Select(place => "PLACE_" + place))
+            .Distinct()
+            .ToList();
+        Assert.NotEmpty(named);
+        var missing = named.Where(key => !_table.Contains(key)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(missing.Count == 0, "No row for: " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void EveryCellIsFilledAndHasNoSpaceAtItsEnds()
     {
@@ -90,6 +105,9 @@ public sealed partial class ShippedTableTests
 
     [GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
     private static partial Regex PlaceholderPattern();
+
+    [GeneratedRegex(@"\b(?:Loc|Localisation\.Get)\(""([A-Z0-9_]+)""\)")]
+    private static partial Regex NamedKeyPattern();
 
     private static string FindAssets()
     {

@@ -108,10 +108,11 @@ public static class TextAudit
             plain = plain.ToUpperInvariant();
         }
 
-        using var font = fonts.Font(label.Weight, label.RenderedFontSize);
-        var widest = plain.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).MaxBy(word => font.MeasureText(word));
-        return widest != null && font.MeasureText(widest) > room + Slack
-            ? $"broken word: \"{widest}\" of \"{Short(label.Text)}\" at {text.Path} is {font.MeasureText(widest):0} wide in a box of {room:0}"
+        // Shaped as the label shapes its words, at the size it drew them.
+        float Width(string word) => fonts.Shape(label.Weight, word).Width * label.RenderedFontSize / FontLibrary.ReferenceSize;
+        var widest = plain.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).MaxBy(Width);
+        return widest != null && Width(widest) > room + Slack
+            ? $"broken word: \"{widest}\" of \"{Short(label.Text)}\" at {text.Path} is {Width(widest):0} wide in a box of {room:0}"
             : null;
     }
 
