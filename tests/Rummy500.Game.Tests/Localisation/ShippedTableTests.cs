@@ -30,7 +30,7 @@ public sealed partial class ShippedTableTests
     [Fact]
     public void EveryKeyTheCodeNamesByStringHasARow()
     {
-        var source = Path.Combine(Path.GetDirectoryName(_assets)!, "src");
+        var source = FindSource();
         var named = Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
             .SelectMany(file => NamedKeyPattern().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value))
             .Concat(Enumerable.Range(1, 4).Select(place => "PLACE_" + place))
@@ -108,6 +108,20 @@ public sealed partial class ShippedTableTests
 
     [GeneratedRegex(@"\b(?:Loc|Localisation\.Get)\(""([A-Z0-9_]+)""\)")]
     private static partial Regex NamedKeyPattern();
+
+    private static string FindSource()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var source = Path.Combine(dir.FullName, "src");
+            if (Directory.Exists(Path.Combine(source, "Rummy500.Game")))
+            {
+                return source;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No src/Rummy500.Game above " + AppContext.BaseDirectory);
+    }
 
     private static string FindAssets()
     {
