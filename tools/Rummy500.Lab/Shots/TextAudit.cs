@@ -47,6 +47,8 @@ public static class TextAudit
         var order = 0;
         foreach (var root in s.App.Scenes.RootsInDrawOrder())
         {
+            // Boxes are read as they will be drawn, after the layouts have placed them.
+            Renderer.RunLayout(root);
             foreach (var node in root.Descendants().Prepend(root))
             {
                 order++;
