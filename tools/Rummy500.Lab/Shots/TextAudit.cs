@@ -19,6 +19,9 @@ public static class TextAudit
     /// <summary>The part of a line's height that is leading above and below the letters, which may overlap freely.</summary>
     private const float Leading = 0.22f;
 
+    /// <summary>How far under the smallest size best fit may settle, since it stops within a quarter unit.</summary>
+    private const float FontSizeSlack = 0.5f;
+
     /// <summary>A layer at least this opaque hides what is under it.</summary>
     private const float CoveringAlpha = 0.35f;
 
@@ -81,7 +84,7 @@ public static class TextAudit
         }
 
         var fonts = FontLibrary.For(s.App);
-        var faults = seen.Select(text => Spill(text) ?? BrokenWord(text, fonts)).OfType<string>().ToList();
+        var faults = seen.Select(text => Spill(text) ?? BrokenWord(text, fonts) ?? TooSmall(text)).OfType<string>().ToList();
         faults.AddRange(Overlaps(seen, covers));
         return faults;
     }
@@ -98,6 +101,12 @@ public static class TextAudit
             ? $"cut: \"{Short(label.Text)}\" at {text.Path} is {drawn.X:0}×{drawn.Y:0} in a box of {room.X:0}×{room.Y:0}"
             : null;
     }
+
+    /// <summary>Type under the smallest size is hard to read; a text that needs it wants a shorter wording or a wider box.</summary>
+    private static string? TooSmall(Seen text) =>
+        text.Label.RenderedFontSize < Label.SmallestSize - FontSizeSlack
+            ? $"small: \"{Short(text.Label.Text)}\" at {text.Path} is drawn at {text.Label.RenderedFontSize:0.#} units"
+            : null;
 
     /// <summary>A word too long for the box at the size drawn is split across lines, which reads as a typing slip.</summary>
     private static string? BrokenWord(Seen text, FontLibrary fonts)

@@ -373,14 +373,13 @@ public static class TableBuilder
         frame.SetActive(false);
 
         var score = new Node(Rozaz500.SCORE, meld) { AnchoredPosition = new Vector2(0, cardHeight > 80 ? -104 : -58) };
-        score.SetSize(cardHeight > 80 ? 56 : 40, cardHeight > 80 ? 34 : 26);
+        score.SetSize(cardHeight > 80 ? 56 : 44, cardHeight > 80 ? 34 : 28);
         var scoreLabelNode = new Node("Value", score);
         scoreLabelNode.Stretch();
         var scoreLook = rounded(score, Color.FromHtml("#1a264e"), 17);
         scoreLook.BorderWidth = 2;
         scoreLook.BorderColor = Gold;
-        var value = scoreLabelNode.AddComponent(new Label { FontSize = cardHeight > 80 ? 22 : 18, Weight = FontWeight.Black, Color = Color.White, RaycastTarget = false, BestFit = true, MinFontSize = 12 });
-        _ = value;
+        scoreLabelNode.AddComponent(new Label { FontSize = cardHeight > 80 ? 22 : Label.SmallestSize, Weight = FontWeight.Black, Color = Color.White, RaycastTarget = false, BestFit = true });
         score.SetActive(false);
         return meld;
     }
