@@ -42,6 +42,18 @@ public sealed partial class ShippedTableTests
     }
 
     [Fact]
+    public void EverySkinsChatPhraseHasARow()
+    {
+        var phrases = Directory.EnumerateFiles(Path.Combine(_assets, "skins"), "settings.json", SearchOption.AllDirectories)
+            .SelectMany(file => System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("chatPresets").EnumerateArray())
+            .Select(phrase => phrase.GetString()!)
+            .ToList();
+        Assert.NotEmpty(phrases);
+        var missing = phrases.Where(p => !_table.Contains(Rummy500.Screens.InGame.UIChatPanel.PhraseKey(p))).Distinct().ToList();
+        Assert.True(missing.Count == 0, "No row for the phrases: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void EveryCellIsFilledAndHasNoSpaceAtItsEnds()
     {
         var faults = Cells()
