@@ -6,13 +6,17 @@ using Rummy500.Table;
 namespace Rummy500.Lab.Shots;
 
 /// <summary>
-/// A four-seat table played by the lab's pointer player while every card is watched from frame to frame, with a
-/// run of pictures from the first joker choice on, the moment a laid joker's card sets off for its meld.
+/// Tables played by the lab's pointer player while every card is watched from frame to frame: crowded ones at two,
+/// three and four seats, and whole rounds with a run of pictures from the first joker choice on, the moment a laid
+/// joker's card sets off for its meld.
 /// </summary>
 public static class MotionShots
 {
     public static readonly IReadOnlyList<Shot> All =
     [
+        new("table-2-crowded", s => Play(s, seats: 2, crowdedAt: 5)),
+        new("table-3-crowded", s => Play(s, seats: 3, crowdedAt: 8)),
+        new("table-4-crowded", s => Play(s, seats: 4, crowdedAt: 7)),
         new("motion-round-2", s => Play(s, seats: 2)),
         new("motion-round-3", s => Play(s, seats: 3)),
         new("motion-round-4", s => Play(s, seats: 4)),
@@ -27,7 +31,11 @@ public static class MotionShots
     /// <summary>The frames after the joker choice that are kept as pictures.</summary>
     private static readonly int[] ChoiceFrames = [0, 3, 6, 10, 15, 22, 30, 45];
 
-    private static void Play(ShotSession s, int seats)
+    /// <summary>
+    /// Plays the table with every card watched: until <paramref name="crowdedAt"/> melds lie on it, when given, and
+    /// otherwise on past the first joker choice.
+    /// </summary>
+    private static void Play(ShotSession s, int seats, int? crowdedAt = null)
     {
         InGameShots.OpenTable(s, seats);
         var watch = new MotionWatch(s.App);
@@ -56,7 +64,14 @@ public static class MotionShots
                 framesSinceChoice++;
             }
 
-            if (choiceAt is { } at && s.App.Time - at > AfterChoiceSeconds)
+            if (choiceAt is { } at && s.App.Time - at > AfterChoiceSeconds && crowdedAt == null)
+            {
+                return true;
+            }
+
+            var table = RummyGameManager.mInstance;
+            if (crowdedAt is { } melds && table is { mIsResultShown: false } && table.mMeldList.Count >= melds
+                && table.getLocalPlayer() is { mIsTurn: true, mIsCardTaken: false })
             {
                 return true;
             }
@@ -76,8 +91,20 @@ public static class MotionShots
             return false;
         }
 
-        s.Driver.RunUntil(Done, PlayLimitSeconds);
+        var reached = s.Driver.RunUntil(Done, PlayLimitSeconds);
         s.Faults.AddRange(watch.Faults);
+        if (crowdedAt != null)
+        {
+            if (!reached)
+            {
+                throw new InvalidOperationException($"The table never held {crowdedAt} melds.");
+            }
+
+            // Past the turn's start, so its glow and the draw hint have come up.
+            s.Driver.Run(1.5);
+            return;
+        }
+
         if (choiceAt == null)
         {
             Console.Error.WriteLine($"shots: motion-round-{seats}: no joker choice came up in the time given");
