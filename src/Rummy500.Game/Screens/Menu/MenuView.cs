@@ -71,8 +71,8 @@ public static partial class MenuView
         var heading = UIBuild.Localized(UIBuild.Rect(group, "Heading", TopLeft, TopRight, TopMiddle, Vector2.Zero, new Vector2(0, 90)),
             StyleNames.Heading, LKeys.SELECTLANGUAGE);
         heading.Wrap = false;
-        string[] names = ["English", "Français", "Deutsch", "Español", "Italiano", "Português"];
-        for (var i = 0; i < names.Length; i++)
+        var names = LanguageNames;
+        for (var i = 0; i < names.Count; i++)
         {
             var x = (i % 3 - 1) * 480f;
             var y = i < 3 ? 40f : -140f;
