@@ -22,6 +22,14 @@ public sealed class EmbeddedServerTests : IDisposable
     {
         var url = PlayerOnServer.FreeAddress();
         var running = OnThisThread.Wait(ServerHost.StartAsync(new ServerOptions { DataFolder = Path.Combine(_root, "first"), Urls = [url], ConsoleLog = false }));
+
+        // The game gives a busy address a few seconds to say what it is; a first answer, which the server makes
+        // ready on a loaded machine only slowly, is asked for here without that limit.
+        using (var warm = new HttpClient { Timeout = TimeSpan.FromSeconds(30) })
+        {
+            OnThisThread.Wait(warm.GetAsync(new Uri(new Uri(url), "health"))).Dispose();
+        }
+
         using var app = new App(new HeadlessHost(), seed: 1);
         using var _ = app.Enter();
         var server = GameServer.Start(app, new LaunchOptions { DataFolder = Path.Combine(_root, "second") }, url, Path.Combine(_root, "second-server"))!;

@@ -14,6 +14,9 @@ public sealed class DurabilityTests(ITestOutputHelper output)
     private const int Players = 12;
     private static readonly TimeSpan LoadTime = TimeSpan.FromSeconds(2);
 
+    /// <summary>Writers stop only when the server is gone; this bounds a run whose kill never came.</summary>
+    private static readonly TimeSpan WriteLimit = TimeSpan.FromSeconds(60);
+
     private sealed class Worker(string secret, string token)
     {
         public string Secret { get; } = secret;
@@ -40,9 +43,10 @@ public sealed class DurabilityTests(ITestOutputHelper output)
                 workers.Add(new Worker(secret, (await LoginAsync(http, secret)).SessionToken));
             }
 
-            using var stop = new CancellationTokenSource(LoadTime);
-            var load = workers.Select(w => Task.Run(() => WriteUntilStoppedAsync(http, w, stop.Token))).ToList();
-            await Task.Delay(LoadTime - TimeSpan.FromMilliseconds(300));
+            // The writers run until the kill cuts them off, so each has a write in flight or refused when it comes.
+            using var limit = new CancellationTokenSource(WriteLimit);
+            var load = workers.Select(w => Task.Run(() => WriteUntilStoppedAsync(http, w, limit.Token))).ToList();
+            await Task.Delay(LoadTime);
             server.Kill();
             await server.WaitForExitAsync();
             await Task.WhenAll(load);
