@@ -146,17 +146,35 @@ public sealed class SceneManager(App app)
     /// <summary>Root nodes in drawing order: by sort order, then scene, then place.</summary>
     public IEnumerable<Node> RootsInDrawOrder()
     {
-        var roots = new List<(Node Node, int Order, int Index)>();
-        var index = 0;
-        foreach (var scene in _open.Append(_persistent))
+        var roots = new List<Node>();
+        CollectRootsInDrawOrder(roots);
+        return roots;
+    }
+
+    /// <summary>Adds the open scenes' roots by sort order, ties in the order the scenes opened, without making garbage.</summary>
+    public void CollectRootsInDrawOrder(List<Node> into)
+    {
+        var start = into.Count;
+        foreach (var scene in _open)
         {
-            foreach (var root in scene.Roots)
-            {
-                roots.Add((root, root.SortOrder, index++));
-            }
+            into.AddRange(scene.Roots);
         }
 
-        return roots.OrderBy(r => r.Order).ThenBy(r => r.Index).Select(r => r.Node);
+        into.AddRange(_persistent.Roots);
+
+        // An insertion sort keeps ties in place; there are only a handful of roots.
+        for (var i = start + 1; i < into.Count; i++)
+        {
+            var root = into[i];
+            var j = i - 1;
+            while (j >= start && into[j].SortOrder > root.SortOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = root;
+        }
     }
 
     public IEnumerable<Component> AllComponents()

@@ -47,6 +47,7 @@ public sealed class PlaySession : IDisposable
     private bool _resultEndedGame;
     private int _startCoins;
     private int[] _totalsBefore = [];
+    private bool _stopped;
 
     /// <param name="files">The player's data folder; in memory when null.</param>
     /// <param name="options">How the game is started; the build that keeps everything here when null.</param>
@@ -87,6 +88,12 @@ public sealed class PlaySession : IDisposable
 
     private static RummyGameManager? Table => RummyGameManager.mInstance;
 
+    /// <summary>The game being played, counted from 1.</summary>
+    public int GameNumber => _game;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame, with the table left as it stands.</summary>
+    public void Stop() => _stopped = true;
+
     public PlayOutcome Run()
     {
         try
@@ -98,6 +105,11 @@ public sealed class PlaySession : IDisposable
                 if (Watch() is { } done)
                 {
                     return Outcome(done);
+                }
+
+                if (_stopped)
+                {
+                    return Outcome(null);
                 }
             }
         }
