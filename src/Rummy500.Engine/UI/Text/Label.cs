@@ -96,7 +96,8 @@ public sealed partial class Label : Graphic, ILayoutElement
         var layout = CurrentLayout();
         var origin = BlockOrigin(layout, context.Size);
         var canvas = context.Canvas;
-        using var paint = new SKPaint { IsAntialias = true };
+        using var lease = Paints.Rent();
+        var paint = lease.Paint;
         if (_shadowColor.A > 0)
         {
             DrawLayout(canvas, layout, origin + _shadowOffset, paint, _shadowColor * new Color(1, 1, 1, color.A), context.Alpha, null, context.PixelsPerUnit);
@@ -153,8 +154,9 @@ public sealed partial class Label : Graphic, ILayoutElement
         // Inline pictures sit on the baseline and reach a little below it, as a capital with a descender would.
         var height = item.Size;
         var dest = SKRect.Create(x + item.X, baseline - height * 0.85f, item.Width, height);
-        using var paint = new SKPaint { IsAntialias = true, ColorFilter = Image.TintFilter(new Color(1, 1, 1, color.A), alpha) };
-        item.Sprite!.Draw(canvas, dest, paint, pixelsPerUnit);
+        using var lease = Paints.Rent();
+        lease.Paint.ColorFilter = Image.TintFilter(new Color(1, 1, 1, color.A), alpha);
+        item.Sprite!.Draw(canvas, dest, lease.Paint, pixelsPerUnit);
     }
 
     public override bool HitTest(Vector2 local) => true;

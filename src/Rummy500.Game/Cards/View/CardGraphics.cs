@@ -45,7 +45,10 @@ public abstract class BakedCardGraphic : Graphic
         var margin = CardPainter.MARGIN;
         var dest = SKRect.Create(-margin * unit, -margin * context.Height / CardPainter.H,
             (CardPainter.W + 2 * margin) * unit, (CardPainter.H + 2 * margin) * context.Height / CardPainter.H);
-        using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)Math.Round(255 * Math.Clamp(context.Alpha * Color.A, 0, 1))) };
+        using var lease = Paints.Rent();
+        var paint = lease.Paint;
+        paint.IsAntialias = false;
+        paint.Color = SKColors.White.WithAlpha((byte)Math.Round(255 * Math.Clamp(context.Alpha * Color.A, 0, 1)));
         if (axisAligned)
         {
             var device = m.MapRect(dest);
