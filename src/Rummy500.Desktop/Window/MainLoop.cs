@@ -34,6 +34,9 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
+    /// <summary>Frames presented since the loop began.</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <summary>Asks the loop to end as if the window had been closed. Safe from any thread, such as a signal handler.</summary>
     public void RequestClose()
     {
@@ -127,6 +130,7 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         window.Present();
         _pacer.ObservePresent(Now - started);
         _presented = true;
+        FramesDrawn++;
     }
 
     /// <summary>Waits up to the given time for events, then takes every event that is queued.</summary>

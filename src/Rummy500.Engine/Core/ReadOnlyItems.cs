@@ -5,16 +5,21 @@ namespace Rummy500.Engine.Core;
 /// <summary>
 /// A read-only view of a list whose foreach makes no garbage: the drawing and update passes walk every node's
 /// children and components on every frame, and an enumerator boxed for each of them would be garbage on every frame.
+/// The default value, as from <c>node?.Children ?? []</c>, is empty.
 /// </summary>
-public readonly struct ReadOnlyItems<T>(List<T> items) : IReadOnlyList<T>
+public readonly struct ReadOnlyItems<T>(List<T>? items) : IReadOnlyList<T>
 {
-    public int Count => items.Count;
+    private static readonly List<T> s_none = [];
 
-    public T this[int index] => items[index];
+    private List<T> Items => items ?? s_none;
 
-    public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
+    public int Count => Items.Count;
 
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => items.GetEnumerator();
+    public T this[int index] => Items[index];
 
-    IEnumerator IEnumerable.GetEnumerator() => items.GetEnumerator();
+    public List<T>.Enumerator GetEnumerator() => Items.GetEnumerator();
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => Items.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => Items.GetEnumerator();
 }

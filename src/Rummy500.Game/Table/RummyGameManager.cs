@@ -478,6 +478,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         mCardsInDeck = 0;
         mSelectedCards.Clear();
         mDiscardedCards.Clear();
+        mDiscardPile?.clear();
         mMeldList.Clear();
         mDuplicateMelds.Clear();
         mPreviousDuplicateMelds.Clear();

@@ -23,8 +23,11 @@ internal sealed unsafe class BenchWindow : IDisposable
 
     public string BackendName => _window.BackendName;
 
+    public GameWindow Window => _window;
+
     /// <summary>Opens the window at 1920 × 1080; null with a line on standard error when there is no display.</summary>
-    public static BenchWindow? Open()
+    /// <param name="paced">Keeps presenting held to the display as the game has it, for a bench of the game's own loop.</param>
+    public static BenchWindow? Open(bool paced = false)
     {
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
@@ -43,7 +46,11 @@ internal sealed unsafe class BenchWindow : IDisposable
         SDL_SetWindowPosition(window.Handle, 0, 0);
         SDL_SetWindowSize(window.Handle, Width, Height);
         SDL_SyncWindow(window.Handle);
-        SDL_GL_SetSwapInterval(0);
+        if (!paced)
+        {
+            SDL_GL_SetSwapInterval(0);
+        }
+
         var bench = new BenchWindow(window);
         bench.Pump();
         return bench;

@@ -66,18 +66,26 @@ public sealed class PlaySession : IDisposable
         _pointer = new Pointer(App, Driver);
         _player = new ScriptedPlayer(App, _pointer, new Random(seed * 7919 + seats), faults);
 
-        // A returning player with coins enough for every game.
-        App.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
-        App.Preferences.SetString(nameof(PlayerPreference.playerName), "Lab");
-        App.Preferences.SetInt(nameof(PlayerPreference.isLoggedIn), 1);
-        App.Preferences.SetInt(nameof(PlayerPreference.avatarIndex), 0);
         _startCoins = games * Stake + 1000;
-        App.Preferences.SetInt(nameof(PlayerPreference.coins), _startCoins);
+        ReturningPlayer(App, _startCoins);
         prepare?.Invoke(App);
         GameRoot.Install(App);
-        // The advert question is answered, as by a player past it, so that it stands over no table.
-        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
+        PastTheAdvertQuestion(App);
     }
+
+    /// <summary>A returning player with the given coins, set before the game is installed.</summary>
+    public static void ReturningPlayer(App app, int coins)
+    {
+        app.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
+        app.Preferences.SetString(nameof(PlayerPreference.playerName), "Lab");
+        app.Preferences.SetInt(nameof(PlayerPreference.isLoggedIn), 1);
+        app.Preferences.SetInt(nameof(PlayerPreference.avatarIndex), 0);
+        app.Preferences.SetInt(nameof(PlayerPreference.coins), coins);
+    }
+
+    /// <summary>The advert question answered, as by a player past it, so that it stands over no table; set after the install.</summary>
+    public static void PastTheAdvertQuestion(App app) =>
+        app.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
 
     /// <summary>Raised at every turn start, after the checks, with the table and the seat whose turn it is.</summary>
     public event Action<RummyGameManager, int>? TurnStarted;
