@@ -87,6 +87,8 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
             {
                 Draw();
             }
+
+            window.SetIconWhenReady();
         }
 
         app.RunQuitHooks();
