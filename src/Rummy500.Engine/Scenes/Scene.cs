@@ -196,11 +196,22 @@ public sealed class SceneManager(App app)
         }
     }
 
+    // The roots of the step being run, kept between steps so that a still screen's updates make no garbage.
+    private readonly List<Node> _stepRoots = [];
+
     internal void CollectActiveComponents(List<Component> into)
     {
-        foreach (var root in RootsInDrawOrder())
+        CollectRootsInDrawOrder(_stepRoots);
+        try
         {
-            Collect(root, into);
+            foreach (var root in _stepRoots)
+            {
+                Collect(root, into);
+            }
+        }
+        finally
+        {
+            _stepRoots.Clear();
         }
     }
 

@@ -94,7 +94,6 @@ public sealed class RoundedPanel : Graphic
         }
 
         canvas.DrawRoundRect(rect, radius, radius, paint);
-        paint.Shader?.Dispose();
         paint.Shader = null;
         if (_borderWidth > 0 && _borderColor.A > 0)
         {

@@ -116,7 +116,7 @@ public sealed partial class Label : Graphic, ILayoutElement
     {
         var fonts = FontLibrary.For(App);
         var roomWidth = Node.Size.X - _margin.Horizontal;
-        using var shader = gradient == null ? null
+        var shader = gradient == null ? null
             : GradientCache.For(App).Shader(gradient, SKRect.Create(origin.X, origin.Y, Math.Max(roomWidth, 1), Math.Max(layout.Height, 1)), color, alpha);
         foreach (var line in layout.Lines)
         {
