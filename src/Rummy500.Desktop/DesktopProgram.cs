@@ -59,47 +59,60 @@ public static unsafe class DesktopProgram
         try
         {
             var assets = DiskAssetSource.Locate();
-            using var window = GameWindow.Open(assets, out var failure);
-            if (window == null)
-            {
-                error.WriteLine($"Rummy 500 could not open its window: {failure}");
-                return FailureExitCode;
-            }
-
             var host = new DesktopHost(options, new SdlClipboard(), SetScreenSleep, assets);
-            using var app = new App(host, Random.Shared.Next());
-            if (window.GlFailure != null)
-            {
-                app.Log.Info($"Drawing without OpenGL ({window.GlFailure}).");
-            }
-
-            using var sound = SoundDevice.Open(app.Mixer, app.Log);
-            var (w, h) = window.PixelSize;
-            app.Screen.Resize(w, h);
-
-            // The server starts behind the splash screen; the first login waits for it.
-            var server = GameServer.Start(app, options);
+            // The game is put together on another thread while the window and its drawing context open, which
+            // takes about as long; the first frame comes that much sooner.
+            var assembling = Task.Run(() => Assemble(host, options));
+            using var window = GameWindow.Open(assets, out var failure);
+            var (app, server) = assembling.GetAwaiter().GetResult();
             try
             {
-                GameStartup.Install(app);
-                var loop = new MainLoop(app, host, window, sound);
-                // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
-                using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
-                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));
-                using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal(loop));
-                loop.Run();
+                return window == null ? NoWindow(error, failure) : RunGame(app, host, window);
             }
             finally
             {
                 server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                app.Dispose();
             }
-
-            return 0;
         }
         finally
         {
             SDL_Quit();
         }
+    }
+
+    /// <summary>The App with the game installed; the server starts behind the splash screen and the first login waits for it.</summary>
+    private static (App App, GameServer? Server) Assemble(DesktopHost host, LaunchOptions options)
+    {
+        var app = new App(host, Random.Shared.Next());
+        var server = GameServer.Start(app, options);
+        GameStartup.Install(app);
+        return (app, server);
+    }
+
+    private static int NoWindow(TextWriter error, string? failure)
+    {
+        error.WriteLine($"Rummy 500 could not open its window: {failure}");
+        return FailureExitCode;
+    }
+
+    private static int RunGame(App app, DesktopHost host, GameWindow window)
+    {
+        if (window.GlFailure != null)
+        {
+            app.Log.Info($"Drawing without OpenGL ({window.GlFailure}).");
+        }
+
+        using var sound = SoundDevice.Open(app.Mixer, app.Log);
+        var (w, h) = window.PixelSize;
+        app.Screen.Resize(w, h);
+        var loop = new MainLoop(app, host, window, sound);
+        // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal(loop));
+        loop.Run();
+        return 0;
     }
 
     private static Action<PosixSignalContext> CloseOnSignal(MainLoop loop) => context =>

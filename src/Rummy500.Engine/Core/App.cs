@@ -72,6 +72,9 @@ public sealed class App : IDisposable
     public DeviceInfo Device { get; }
     public ScreenInfo Screen { get; }
 
+    /// <summary>Paints and tints lent to the drawing pass.</summary>
+    public Paints Paints { get; } = new();
+
     /// <summary>Per-App singletons of the game (its managers), looked up by type.</summary>
     public ServiceRegistry Services { get; }
 

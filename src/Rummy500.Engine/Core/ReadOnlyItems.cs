@@ -5,13 +5,10 @@ namespace Rummy500.Engine.Core;
 /// <summary>
 /// A read-only view of a list whose foreach makes no garbage: the drawing and update passes walk every node's
 /// children and components on every frame, and an enumerator boxed for each of them would be garbage on every frame.
-/// The default value, as from <c>node?.Children ?? []</c>, is empty.
 /// </summary>
-public readonly struct ReadOnlyItems<T>(List<T>? items) : IReadOnlyList<T>
+public readonly struct ReadOnlyItems<T>(List<T> items) : IReadOnlyList<T>
 {
-    private static readonly List<T> s_none = [];
-
-    private List<T> Items => items ?? s_none;
+    private List<T> Items => items;
 
     public int Count => Items.Count;
 

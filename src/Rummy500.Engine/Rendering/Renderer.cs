@@ -20,13 +20,11 @@ public interface ILayoutController
 /// <summary>Draws every open scene onto one canvas.</summary>
 public static class Renderer
 {
-    // The roots of the frame being drawn, kept between frames so that drawing a still screen makes no garbage.
-    [ThreadStatic] private static List<Node>? s_roots;
-
     /// <summary>Draws the App's scenes. The canvas is in window pixels with y down.</summary>
     public static void Draw(App app, SKCanvas canvas, SKColor background)
     {
-        var roots = s_roots ??= [];
+        // Kept between frames, so that drawing a still screen makes no garbage.
+        var roots = app.Scenes.DrawRoots;
         app.Scenes.CollectRootsInDrawOrder(roots);
         try
         {

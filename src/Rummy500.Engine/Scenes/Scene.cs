@@ -196,8 +196,10 @@ public sealed class SceneManager(App app)
         }
     }
 
-    // The roots of the step being run, kept between steps so that a still screen's updates make no garbage.
+    // The roots of the step being run and of the frame being drawn, kept so that a still screen makes no garbage.
     private readonly List<Node> _stepRoots = [];
+
+    internal List<Node> DrawRoots { get; } = [];
 
     internal void CollectActiveComponents(List<Component> into)
     {

@@ -85,7 +85,7 @@ public sealed partial class Image : Graphic, Layout.ILayoutElement
             ClipToFill(canvas, dest);
         }
 
-        using var lease = Paints.Rent();
+        using var lease = App.Paints.Rent();
         var paint = lease.Paint;
         if (_sprite == null)
         {
@@ -94,7 +94,7 @@ public sealed partial class Image : Graphic, Layout.ILayoutElement
         }
         else
         {
-            paint.ColorFilter = TintFilter(color, context.Alpha);
+            paint.ColorFilter = TintFilter(App, color, context.Alpha);
             _sprite.Draw(canvas, dest, paint, context.PixelsPerUnit);
         }
 
@@ -105,7 +105,7 @@ public sealed partial class Image : Graphic, Layout.ILayoutElement
     }
 
     /// <summary>A colour filter that multiplies every channel; null when it would change nothing.</summary>
-    internal static SKColorFilter? TintFilter(Color color, float alpha) => TintFilters.For(color.R, color.G, color.B, color.A * alpha);
+    internal static SKColorFilter? TintFilter(Core.App app, Color color, float alpha) => app.Paints.Tint(color.R, color.G, color.B, color.A * alpha);
 
     /// <summary>The rectangle the picture covers, top-left origin, y down.</summary>
     private SKRect DrawRect(Vector2 size)

@@ -73,7 +73,7 @@ public sealed class RoundedPanel : Graphic
             DrawShadow(canvas, rect, radius, context.PixelsPerUnit, alpha * tint.A);
         }
 
-        using var lease = Paints.Rent();
+        using var lease = App.Paints.Rent();
         var paint = lease.Paint;
         if (_edgeColor.A > 0 && _edgeDepth > 0)
         {
@@ -113,7 +113,7 @@ public sealed class RoundedPanel : Graphic
         var baked = ShadowCache.For(App).Get(key);
         var pad = ShadowCache.Padding(_shadowBlur);
         var dest = SKRect.Create(rect.Left - pad + _shadowOffset.X, rect.Top - pad + _shadowOffset.Y, rect.Width + 2 * pad, rect.Height + 2 * pad);
-        using var lease = Paints.Rent();
+        using var lease = App.Paints.Rent();
         var paint = lease.Paint;
         paint.IsAntialias = false;
         paint.Color = SKColors.White.WithAlpha((byte)Math.Round(Math.Clamp(alpha, 0, 1) * 255));

@@ -385,7 +385,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         {
             updateMeldPoints(p);
             // Rows stretched over their panel keep a margin; rows the panel lays out itself keep theirs.
-            foreach (var row in p.meldPanel?.Children ?? [])
+            foreach (var row in p.meldPanel?.Children ?? (IEnumerable<Node>)[])
             {
                 if (row.AnchorMin.X != row.AnchorMax.X)
                 {

@@ -179,7 +179,7 @@ public sealed class ParticleSystem : Graphic
 
         var canvas = context.Canvas;
         var rect = Node.Rect;
-        using var lease = Paints.Rent();
+        using var lease = App.Paints.Rent();
         var paint = lease.Paint;
         foreach (var p in _particles)
         {
@@ -200,7 +200,7 @@ public sealed class ParticleSystem : Graphic
             }
             else
             {
-                paint.ColorFilter = UI.Image.TintFilter(color, context.Alpha);
+                paint.ColorFilter = UI.Image.TintFilter(App, color, context.Alpha);
                 Sprite.Draw(canvas, dest, paint, context.PixelsPerUnit);
                 paint.ColorFilter?.Dispose();
                 paint.ColorFilter = null;

@@ -96,7 +96,7 @@ public sealed partial class Label : Graphic, ILayoutElement
         var layout = CurrentLayout();
         var origin = BlockOrigin(layout, context.Size);
         var canvas = context.Canvas;
-        using var lease = Paints.Rent();
+        using var lease = App.Paints.Rent();
         var paint = lease.Paint;
         if (_shadowColor.A > 0)
         {
@@ -149,13 +149,13 @@ public sealed partial class Label : Graphic, ILayoutElement
         paint.Shader = null;
     }
 
-    private static void DrawSprite(SKCanvas canvas, TextItem item, float x, float baseline, Color color, float alpha, float pixelsPerUnit)
+    private void DrawSprite(SKCanvas canvas, TextItem item, float x, float baseline, Color color, float alpha, float pixelsPerUnit)
     {
         // Inline pictures sit on the baseline and reach a little below it, as a capital with a descender would.
         var height = item.Size;
         var dest = SKRect.Create(x + item.X, baseline - height * 0.85f, item.Width, height);
-        using var lease = Paints.Rent();
-        lease.Paint.ColorFilter = Image.TintFilter(new Color(1, 1, 1, color.A), alpha);
+        using var lease = App.Paints.Rent();
+        lease.Paint.ColorFilter = Image.TintFilter(App, new Color(1, 1, 1, color.A), alpha);
         item.Sprite!.Draw(canvas, dest, lease.Paint, pixelsPerUnit);
     }
 

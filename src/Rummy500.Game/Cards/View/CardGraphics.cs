@@ -45,7 +45,7 @@ public abstract class BakedCardGraphic : Graphic
         var margin = CardPainter.MARGIN;
         var dest = SKRect.Create(-margin * unit, -margin * context.Height / CardPainter.H,
             (CardPainter.W + 2 * margin) * unit, (CardPainter.H + 2 * margin) * context.Height / CardPainter.H);
-        using var lease = Paints.Rent();
+        using var lease = App.Paints.Rent();
         var paint = lease.Paint;
         paint.IsAntialias = false;
         paint.Color = SKColors.White.WithAlpha((byte)Math.Round(255 * Math.Clamp(context.Alpha * Color.A, 0, 1)));
@@ -135,7 +135,7 @@ public abstract class CardOverlay : Graphic
 
     protected Paints.Lease Paint(in DrawContext context, SKColor color)
     {
-        var lease = Paints.Rent();
+        var lease = App.Paints.Rent();
         lease.Paint.Color = color.WithAlpha((byte)Math.Round(color.Alpha * Math.Clamp(context.Alpha * Color.A, 0, 1)));
         return lease;
     }
