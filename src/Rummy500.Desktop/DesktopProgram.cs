@@ -67,7 +67,7 @@ public static unsafe class DesktopProgram
             var (app, server) = assembling.GetAwaiter().GetResult();
             try
             {
-                return window == null ? NoWindow(error, failure) : RunGame(app, host, window);
+                return window == null ? NoWindow(error, failure) : RunGame(app, host, window, error);
             }
             finally
             {
@@ -96,10 +96,12 @@ public static unsafe class DesktopProgram
         return FailureExitCode;
     }
 
-    private static int RunGame(App app, DesktopHost host, GameWindow window)
+    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error)
     {
         if (window.GlFailure != null)
         {
+            // Said on standard error as well: the game has its log switched off outside the development build by now.
+            error.WriteLine($"Rummy 500 is drawing without OpenGL ({window.GlFailure}).");
             app.Log.Info($"Drawing without OpenGL ({window.GlFailure}).");
         }
 

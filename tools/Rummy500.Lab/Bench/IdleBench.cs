@@ -43,9 +43,7 @@ public static unsafe class IdleBench
         using var sound = SoundDevice.Open(app.Mixer, app.Log);
         var (w, h) = window.PixelSize;
         app.Screen.Resize(w, h);
-        PlaySession.ReturningPlayer(app, coins: 10_000);
-        GameStartup.Install(app);
-        PlaySession.PastTheAdvertQuestion(app);
+        PlaySession.InstallForReturningPlayer(app, coins: 10_000);
         var loop = new MainLoop(app, host, window.Window, sound);
 
         var screens = new Dictionary<string, object>();

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Diagnostics;
-using Rummy500.Desktop;
 using Rummy500.Desktop.Window;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Hosting;
@@ -23,6 +22,9 @@ public static unsafe class StartBench
     public const int Runs = 5;
     public const string EmptyWindowCommand = "empty-window";
     public static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(40);
+
+    /// <summary>How long the menu is given to come fully in before its button's colour is read.</summary>
+    private const double MenuSettleSeconds = 3;
 
     /// <summary>How close a screen pixel must come to the menu's own colour at that point.</summary>
     private const int ColourTolerance = 24;
@@ -48,8 +50,7 @@ public static unsafe class StartBench
 
     private static Dictionary<string, object> Measure(ScreenPixels screen, string home, int seed)
     {
-        ReturningPlayer(Path.Combine(home, LaunchOptions.DefaultProfile), seed);
-        var (menuPoint, menuColour) = MenuButton(screen, seed);
+        var (menuPoint, menuColour) = ReturningPlayer(screen, Path.Combine(home, LaunchOptions.DefaultProfile), seed);
         var centre = (screen.Width / 2, screen.Height / 2);
         var empty = new List<double>();
         var game = new List<double>();
@@ -138,45 +139,30 @@ public static unsafe class StartBench
     private static bool Near(SKColor a, SKColor b) =>
         Math.Abs(a.Red - b.Red) <= ColourTolerance && Math.Abs(a.Green - b.Green) <= ColourTolerance && Math.Abs(a.Blue - b.Blue) <= ColourTolerance;
 
-    /// <summary>Saves a returning player's preferences in the profile's folder, as a first session would have left them.</summary>
-    private static void ReturningPlayer(string folder, int seed)
+    /// <summary>
+    /// Leaves a returning player's preferences in the profile's folder, as a first session would, and finds where on
+    /// the screen the menu's Offline button shows in the game's starting window, and its colour there.
+    /// </summary>
+    private static ((int X, int Y) Point, SKColor Colour) ReturningPlayer(ScreenPixels screen, string folder, int seed)
     {
         Directory.CreateDirectory(folder);
-        var app = new App(new HeadlessHost(new DiskFileStore(folder)) { Options = new LaunchOptions { Local = true } }, seed);
-        using (app)
-        {
-            PlaySession.ReturningPlayer(app, coins: 1000);
-            GameStartup.Install(app);
-            PlaySession.PastTheAdvertQuestion(app);
-            var driver = new HeadlessDriver(app);
-            driver.RunUntil(() => ShotSteps.Find(app, "MainMenuScreen/OfflineGame") is { ActiveInHierarchy: true });
-            app.RunQuitHooks();
-        }
-    }
+        using var app = new App(new HeadlessHost(new DiskFileStore(folder)) { Options = new LaunchOptions { Local = true } }, seed);
+        app.Screen.Resize(GameWindow.StartWidth, GameWindow.StartHeight);
+        PlaySession.InstallForReturningPlayer(app, coins: 1000);
+        var driver = new HeadlessDriver(app);
+        Node? button = null;
+        driver.RunUntil(() => (button = ShotSteps.Find(app, "MainMenuScreen/OfflineGame")) is { ActiveInHierarchy: true });
+        driver.Run(MenuSettleSeconds);
+        app.RunQuitHooks();
 
-    /// <summary>Where on the screen the menu's Offline button shows in the game's starting window, and its colour there.</summary>
-    private static ((int X, int Y) Point, SKColor Colour) MenuButton(ScreenPixels screen, int seed)
-    {
-        var app = new App(new HeadlessHost { Options = new LaunchOptions { Local = true } }, seed);
-        using (app)
-        {
-            app.Screen.Resize(GameWindow.StartWidth, GameWindow.StartHeight);
-            PlaySession.ReturningPlayer(app, coins: 1000);
-            GameStartup.Install(app);
-            PlaySession.PastTheAdvertQuestion(app);
-            var driver = new HeadlessDriver(app);
-            Node? button = null;
-            driver.RunUntil(() => (button = ShotSteps.Find(app, "MainMenuScreen/OfflineGame")) is { ActiveInHierarchy: true });
-            driver.Run(3);
-            var centre = button!.TransformPoint(button.Rect.Center);
-            var pixel = app.Screen.CanvasToPixel(new System.Numerics.Vector2(centre.X, centre.Y));
-            using var shot = driver.Snapshot();
-            var colour = shot.GetPixel((int)pixel.X, (int)pixel.Y);
-            // The window opens in the middle of the screen.
-            var left = (screen.Width - GameWindow.StartWidth) / 2;
-            var top = (screen.Height - GameWindow.StartHeight) / 2;
-            return ((left + (int)pixel.X, top + (int)pixel.Y), colour);
-        }
+        var centre = button!.TransformPoint(button.Rect.Center);
+        var pixel = app.Screen.CanvasToPixel(new System.Numerics.Vector2(centre.X, centre.Y));
+        using var shot = driver.Snapshot();
+        var colour = shot.GetPixel((int)pixel.X, (int)pixel.Y);
+        // The window opens in the middle of the screen.
+        var left = (screen.Width - GameWindow.StartWidth) / 2;
+        var top = (screen.Height - GameWindow.StartHeight) / 2;
+        return ((left + (int)pixel.X, top + (int)pixel.Y), colour);
     }
 
     /// <summary>The empty window the start is measured against: the game's window, one cleared frame, then waiting.</summary>

@@ -73,6 +73,14 @@ public sealed class PlaySession : IDisposable
         PastTheAdvertQuestion(App);
     }
 
+    /// <summary>Installs the game in a fresh App for a returning player with the given coins, past the advert question.</summary>
+    public static void InstallForReturningPlayer(App app, int coins)
+    {
+        ReturningPlayer(app, coins);
+        GameRoot.Install(app);
+        PastTheAdvertQuestion(app);
+    }
+
     /// <summary>A returning player with the given coins, set before the game is installed.</summary>
     public static void ReturningPlayer(App app, int coins)
     {
