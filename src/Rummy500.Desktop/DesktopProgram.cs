@@ -59,12 +59,32 @@ public static unsafe class DesktopProgram
         try
         {
             var assets = DiskAssetSource.Locate();
-            var host = new DesktopHost(options, new SdlClipboard(), SetScreenSleep, assets);
+            // SDL's video calls belong to the thread that opens the window: a wish for the screen's sleep made while
+            // the game is put together elsewhere waits for that thread.
+            var mainThread = Environment.CurrentManagedThreadId;
+            bool? sleepAsked = null;
+            var host = new DesktopHost(options, new SdlClipboard(), allow =>
+            {
+                if (Environment.CurrentManagedThreadId == mainThread)
+                {
+                    SetScreenSleep(allow);
+                }
+                else
+                {
+                    sleepAsked = allow;
+                }
+            }, assets);
+
             // The game is put together on another thread while the window and its drawing context open, which
             // takes about as long; the first frame comes that much sooner.
             var assembling = Task.Run(() => Assemble(host, options));
             using var window = GameWindow.Open(assets, out var failure);
             var (app, server) = assembling.GetAwaiter().GetResult();
+            if (sleepAsked is { } allowSleep)
+            {
+                SetScreenSleep(allowSleep);
+            }
+
             try
             {
                 return window == null ? NoWindow(error, failure) : RunGame(app, host, window, error);
