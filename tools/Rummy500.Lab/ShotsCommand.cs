@@ -28,7 +28,12 @@ public static class ShotsCommand
             Description = "The picture size in pixels.",
             DefaultValueFactory = _ => "1920x1200",
         };
-        var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size };
+        var only = new Option<string?>("--only")
+        {
+            HelpName = "PREFIX",
+            Description = "Only the pictures whose names start with this.",
+        };
+        var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size, only };
         command.SetAction(result =>
         {
             if (!TryParseSize(result.GetValue(size)!, out var width, out var height))
@@ -38,7 +43,9 @@ public static class ShotsCommand
             }
 
             var settings = new ShotSettings(result.GetValue(language), result.GetValue(skin), width, height);
-            return Write(result.GetRequiredValue(folder).FullName, settings);
+            var prefix = result.GetValue(only) ?? "";
+            var shots = ShotList.All.Where(shot => shot.Name.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+            return Write(result.GetRequiredValue(folder).FullName, settings, shots);
         });
         return command;
     }
@@ -53,20 +60,36 @@ public static class ShotsCommand
             && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
     }
 
-    private static int Write(string folder, ShotSettings settings)
+    private static int Write(string folder, ShotSettings settings, IReadOnlyList<Shot> shots)
     {
         Directory.CreateDirectory(folder);
-        foreach (var shot in ShotList.All)
+        var faults = 0;
+        foreach (var shot in shots)
         {
-            using var session = new ShotSession(settings, shot.Server);
-            shot.Prepare(session);
+            using var session = new ShotSession(settings, shot.Server) { Folder = folder };
             var path = Path.Combine(folder, shot.Name + ".png");
+            try
+            {
+                shot.Prepare(session);
+            }
+            catch (InvalidOperationException)
+            {
+                // The screen it stopped on says more than the message alone.
+                session.Driver.SavePng(Path.Combine(folder, shot.Name + "-failed.png"));
+                throw;
+            }
+
             session.Driver.SavePng(path);
             Console.Error.WriteLine($"shots: {shot.Name}.png");
+            foreach (var fault in session.Faults.Concat(Shots.TextAudit.Faults(session)))
+            {
+                Console.Error.WriteLine($"shots: {shot.Name}: {fault}");
+                faults++;
+            }
         }
 
-        Console.Error.WriteLine($"shots: {ShotList.All.Count} pictures in {folder}");
-        return 0;
+        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}" + (faults > 0 ? $", {faults} faults in their texts and motion" : ""));
+        return faults > 0 ? 1 : 0;
     }
 }
 
@@ -119,6 +142,12 @@ public sealed class ShotSession : IDisposable
     public T Find<T>() where T : class =>
         App.Scenes.AllComponents().OfType<T>().FirstOrDefault()
         ?? throw new InvalidOperationException($"No {typeof(T).Name} is on screen.");
+
+    /// <summary>Where the pictures go, for a shot that keeps a run of them; null when nothing is written.</summary>
+    public string? Folder { get; init; }
+
+    /// <summary>What a shot saw go wrong on its way, reported with the faults in its texts.</summary>
+    public List<string> Faults { get; } = [];
 
     /// <summary>The server of a server-build shot, or null.</summary>
     public ShotServer? Server => _server;

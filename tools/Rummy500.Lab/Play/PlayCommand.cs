@@ -18,8 +18,9 @@ public static class PlayCommand
         var games = new Option<int>("--games") { Description = "Games to play.", DefaultValueFactory = _ => 1 };
         var seed = new Option<int>("--seed") { Description = "The seed that the run repeats exactly.", DefaultValueFactory = _ => 1 };
         var faults = new Option<bool>("--faults") { Description = "Taps the table must refuse come more often, and the window is minimised now and then." };
+        var layout = new Option<int>("--hand-layout") { Description = "The local hand's layout, 1 or 2; the game ships with 2.", DefaultValueFactory = _ => 2 };
         var trace = new Option<FileInfo?>("--trace") { HelpName = "FILE", Description = "Writes every turn, result and coin change as JSON lines." };
-        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, trace };
+        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, layout, trace };
         command.SetAction(result =>
         {
             var chosen = result.GetValue(mode)!;
@@ -42,17 +43,24 @@ public static class PlayCommand
                 return Program.BadOptionExitCode;
             }
 
-            return Run(n, result.GetValue(games), result.GetValue(seed), result.GetValue(faults), result.GetValue(trace));
+            var hand = result.GetValue(layout);
+            if (hand is not (1 or 2))
+            {
+                Console.Error.WriteLine($"lab: --hand-layout takes 1 or 2, not {hand}. See ./lab play --help.");
+                return Program.BadOptionExitCode;
+            }
+
+            return Run(n, result.GetValue(games), result.GetValue(seed), result.GetValue(faults), result.GetValue(trace), hand);
         });
         return command;
     }
 
-    public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile)
+    public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile, int handLayout = PlaySession.ShippedHandLayout)
     {
         using var trace = new TraceWriter(traceFile == null ? null : new StreamWriter(traceFile.FullName));
         var clock = Stopwatch.StartNew();
         PlayOutcome outcome;
-        using (var session = new PlaySession(seats, games, seed, trace, faults))
+        using (var session = new PlaySession(seats, games, seed, trace, faults) { HandLayout = handLayout })
         {
             outcome = session.Run();
         }
@@ -61,6 +69,7 @@ public static class PlayCommand
         {
             ["mode"] = "offline",
             ["seats"] = seats,
+            ["handLayout"] = handLayout,
             ["games"] = outcome.Games,
             ["rounds"] = outcome.Rounds,
             ["turns"] = outcome.Turns,
@@ -74,11 +83,11 @@ public static class PlayCommand
         Console.Out.WriteLine(JsonSerializer.Serialize(summary));
         if (outcome.Fault != null)
         {
-            Console.Error.WriteLine($"play: failed with --seed {seed} --seats {seats}: {outcome.Fault}");
+            Console.Error.WriteLine($"play: failed with --seed {seed} --seats {seats} --hand-layout {handLayout}: {outcome.Fault}");
             return 1;
         }
 
-        Console.Error.WriteLine($"play: {outcome.Games} games, {outcome.Rounds} rounds, {outcome.Turns} turns at {seats} seats passed");
+        Console.Error.WriteLine($"play: {outcome.Games} games, {outcome.Rounds} rounds, {outcome.Turns} turns at {seats} seats, hand layout {handLayout}, passed");
         return 0;
     }
 }

@@ -21,6 +21,9 @@ public sealed class PlaySession : IDisposable
     public const int Stake = 100;
     public const int Client = 1;
 
+    /// <summary>The hand layout the game ships with: the second, which centres the hand at once.</summary>
+    public const int ShippedHandLayout = 2;
+
     /// <summary>A turn that lasts longer than this has stalled.</summary>
     public const double TurnLimitSeconds = 120;
 
@@ -98,6 +101,9 @@ public sealed class PlaySession : IDisposable
     /// <summary>Raised at every turn start, after the checks, with the table and the seat whose turn it is.</summary>
     public event Action<RummyGameManager, int>? TurnStarted;
 
+    /// <summary>The local hand's layout on every table of the run, 1 or 2.</summary>
+    public int HandLayout { get; init; } = ShippedHandLayout;
+
     public HeadlessHost Host { get; }
     public App App { get; }
     public HeadlessDriver Driver { get; }
@@ -110,6 +116,15 @@ public sealed class PlaySession : IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame, with the table left as it stands.</summary>
     public void Stop() => _stopped = true;
 
+    /// <summary>Each new table takes the run's hand layout before its first deal lays the hand.</summary>
+    private void ApplyHandLayout()
+    {
+        if (Table is { } table)
+        {
+            table.mTestingMode = HandLayout == ShippedHandLayout;
+        }
+    }
+
     public PlayOutcome Run()
     {
         try
@@ -117,6 +132,7 @@ public sealed class PlaySession : IDisposable
             OpenTable();
             while (true)
             {
+                ApplyHandLayout();
                 Driver.Frame();
                 if (Watch() is { } done)
                 {
@@ -154,7 +170,11 @@ public sealed class PlaySession : IDisposable
         ClickWhenShown("MainMenuScreen/OfflineGame");
         ClickWhenShown($"PlayerSetupWindow/Panel/Content/Seats{_seats}/Face");
         ClickWhenShown("PlayerSetupWindow/Panel/Content/Play");
-        if (!Driver.RunUntil(() => Table is { mCurrentGameState: RummyGameState.GameOn }, StartLimitSeconds))
+        if (!Driver.RunUntil(() =>
+            {
+                ApplyHandLayout();
+                return Table is { mCurrentGameState: RummyGameState.GameOn };
+            }, StartLimitSeconds))
         {
             throw new PlayFault("The first deal never ended.");
         }

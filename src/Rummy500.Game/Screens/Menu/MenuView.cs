@@ -26,6 +26,9 @@ public static partial class MenuView
     public const float EntryRowY = 1047;
     public const float EntrySpacing = 190;
 
+    /// <summary>The room kept between two neighbouring captions of the menu's row.</summary>
+    public const float EntryCaptionGap = 14;
+
     public static void Build(Scene scene)
     {
         var canvas = scene.AddCanvas("Canvas");
@@ -129,8 +132,11 @@ public static partial class MenuView
         {
             var x = firstX + i * EntrySpacing;
             IconButton(node, "Entry_" + entries[i].Caption, BottomLeft, new Vector2(x, 1200 - EntryRowY), EntrySize, entries[i].Icon, entries[i].Open);
-            var caption = Text(node, "EntryCaption_" + entries[i].Caption, BottomLeft, new Vector2(x, 1200 - 1128), new Vector2(190, 44),
-                StyleNames.Small, Game.GetLocTxt(entries[i].Caption), 26);
+            var caption = Text(node, "EntryCaption_" + entries[i].Caption, BottomLeft, new Vector2(x, 1200 - 1128),
+                new Vector2(EntrySpacing - EntryCaptionGap, 44), StyleNames.Small, Game.GetLocTxt(entries[i].Caption), 26);
+            // One line each, so the row's captions stand level; a long one shrinks instead.
+            caption.Wrap = false;
+            caption.BestFit = true;
             caption.Color = new Color(0.88f, 0.96f, 0.95f);
         }
 
