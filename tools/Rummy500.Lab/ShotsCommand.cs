@@ -109,7 +109,8 @@ public sealed class ShotSession : IDisposable
     /// False for the build that keeps everything on this machine, which needs no server; true for the server build
     /// over a server of the session's own, with a returning player who has logged in to it before.
     /// </param>
-    public ShotSession(ShotSettings settings, bool server = false)
+    /// <param name="newPlayer">With a server: the player has never launched the game, so it starts by asking the language.</param>
+    public ShotSession(ShotSettings settings, bool server = false, bool newPlayer = false)
     {
         _server = server ? ShotServer.Start() : null;
         Host = new HeadlessHost(new MemoryFileStore())
@@ -117,7 +118,15 @@ public sealed class ShotSession : IDisposable
             Options = new LaunchOptions { Skin = settings.Skin, Local = !server, Server = _server?.Address },
         };
         App = new App(Host, Seed) { ThrowOnHookException = true };
-        _server?.Connect(App);
+        if (newPlayer)
+        {
+            _server?.Attach(App);
+        }
+        else
+        {
+            _server?.Connect(App);
+        }
+
         App.Screen.Resize(settings.Width, settings.Height);
         if (settings.Language != null)
         {

@@ -71,8 +71,8 @@ public static partial class MenuView
         var heading = UIBuild.Localized(UIBuild.Rect(group, "Heading", TopLeft, TopRight, TopMiddle, Vector2.Zero, new Vector2(0, 90)),
             StyleNames.Heading, LKeys.SELECTLANGUAGE);
         heading.Wrap = false;
-        string[] names = ["English", "Français", "Deutsch", "Español", "Italiano", "Português"];
-        for (var i = 0; i < names.Length; i++)
+        var names = LanguageNames;
+        for (var i = 0; i < names.Count; i++)
         {
             var x = (i % 3 - 1) * 480f;
             var y = i < 3 ? 40f : -140f;
@@ -114,8 +114,7 @@ public static partial class MenuView
         UIBuild.Icon(Place(node, "Logo", 580, 585, 620, 638), "pictures/logo.svg");
 
         // A server build offers its three tables; the local-only build only the offline one, in the middle.
-        var local = BuildMode.IsLocalOnly;
-        var tables = !local && BuildMode.HasOnlineTables;
+        var tables = !BuildMode.IsLocalOnly;
         TextButton(node, "OfflineGame", BottomLeft, new Vector2(MainButtonX, 1200 - (tables ? 395 : 585)), MainButtonSize,
             Game.GetLocTxt(LKeys.OFFLINEGAME), menu.PlayOfflineGame, main: true, popIn: true);
         if (tables)
