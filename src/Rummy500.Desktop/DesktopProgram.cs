@@ -59,47 +59,82 @@ public static unsafe class DesktopProgram
         try
         {
             var assets = DiskAssetSource.Locate();
+            // SDL's video calls belong to the thread that opens the window: a wish for the screen's sleep made while
+            // the game is put together elsewhere waits for that thread.
+            var mainThread = Environment.CurrentManagedThreadId;
+            bool? sleepAsked = null;
+            var host = new DesktopHost(options, new SdlClipboard(), allow =>
+            {
+                if (Environment.CurrentManagedThreadId == mainThread)
+                {
+                    SetScreenSleep(allow);
+                }
+                else
+                {
+                    sleepAsked = allow;
+                }
+            }, assets);
+
+            // The game is put together on another thread while the window and its drawing context open, which
+            // takes about as long; the first frame comes that much sooner.
+            var assembling = Task.Run(() => Assemble(host, options));
             using var window = GameWindow.Open(assets, out var failure);
-            if (window == null)
+            var (app, server) = assembling.GetAwaiter().GetResult();
+            if (sleepAsked is { } allowSleep)
             {
-                error.WriteLine($"Rummy 500 could not open its window: {failure}");
-                return FailureExitCode;
+                SetScreenSleep(allowSleep);
             }
 
-            var host = new DesktopHost(options, new SdlClipboard(), SetScreenSleep, assets);
-            using var app = new App(host, Random.Shared.Next());
-            if (window.GlFailure != null)
-            {
-                app.Log.Info($"Drawing without OpenGL ({window.GlFailure}).");
-            }
-
-            using var sound = SoundDevice.Open(app.Mixer, app.Log);
-            var (w, h) = window.PixelSize;
-            app.Screen.Resize(w, h);
-
-            // The server starts behind the splash screen; the first login waits for it.
-            var server = GameServer.Start(app, options);
             try
             {
-                GameStartup.Install(app);
-                var loop = new MainLoop(app, host, window, sound);
-                // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
-                using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
-                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));
-                using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal(loop));
-                loop.Run();
+                return window == null ? NoWindow(error, failure) : RunGame(app, host, window, error);
             }
             finally
             {
                 server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                app.Dispose();
             }
-
-            return 0;
         }
         finally
         {
             SDL_Quit();
         }
+    }
+
+    /// <summary>The App with the game installed; the server starts behind the splash screen and the first login waits for it.</summary>
+    private static (App App, GameServer? Server) Assemble(DesktopHost host, LaunchOptions options)
+    {
+        var app = new App(host, Random.Shared.Next());
+        var server = GameServer.Start(app, options);
+        GameStartup.Install(app);
+        return (app, server);
+    }
+
+    private static int NoWindow(TextWriter error, string? failure)
+    {
+        error.WriteLine($"Rummy 500 could not open its window: {failure}");
+        return FailureExitCode;
+    }
+
+    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error)
+    {
+        if (window.GlFailure != null)
+        {
+            // Said on standard error as well: the game has its log switched off outside the development build by now.
+            error.WriteLine($"Rummy 500 is drawing without OpenGL ({window.GlFailure}).");
+            app.Log.Info($"Drawing without OpenGL ({window.GlFailure}).");
+        }
+
+        using var sound = SoundDevice.Open(app.Mixer, app.Log);
+        var (w, h) = window.PixelSize;
+        app.Screen.Resize(w, h);
+        var loop = new MainLoop(app, host, window, sound);
+        // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal(loop));
+        loop.Run();
+        return 0;
     }
 
     private static Action<PosixSignalContext> CloseOnSignal(MainLoop loop) => context =>

@@ -51,6 +51,29 @@ public sealed class TweenTests
         Assert.False(dead);
     }
 
+    [Fact]
+    public void ALoopThatRunsForEverRedrawsButLeavesTheScreenStillAndAFiniteTweenDoesNot()
+    {
+        using var t = new TestApp();
+        using var _ = t.Enter();
+        var glow = new Node("glow", t.Canvas);
+        glow.RotateTo(new Vector3(0, 0, -360), 3.5f).SetEase(Ease.Linear).SetLoops(-1);
+        t.Driver.Run(0.5);
+        var (drawn, changed) = (t.App.VisualVersion, t.App.ChangeVersion);
+        t.Driver.Run(1);
+        Assert.True(t.App.VisualVersion > drawn, "the loop's turn must be drawn");
+        Assert.Equal(changed, t.App.ChangeVersion);
+        Assert.Equal(0, t.App.Tweens.MovingCount);
+
+        var card = new Node("card", t.Canvas);
+        card.MoveLocal(new Vector3(100, 0, 0), 0.5f);
+        t.Driver.Frame();
+        Assert.Equal(1, t.App.Tweens.MovingCount);
+        Assert.True(t.App.ChangeVersion > changed, "a card on its way keeps the screen busy");
+        t.Driver.Run(1);
+        Assert.Equal(0, t.App.Tweens.MovingCount);
+    }
+
     [Theory]
     [InlineData(Ease.OutCubic)]
     [InlineData(Ease.InOutBack)]

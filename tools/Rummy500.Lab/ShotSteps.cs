@@ -44,10 +44,13 @@ public static class ShotSteps
     }
 
     /// <summary>The first live node whose name and parents' names end with the path.</summary>
-    public static Node? Find(ShotSession s, string path)
+    public static Node? Find(ShotSession s, string path) => Find(s.App, path);
+
+    /// <summary>The first live node of the App whose name and parents' names end with the path.</summary>
+    public static Node? Find(App app, string path)
     {
         var parts = path.Split('/');
-        foreach (var root in s.App.Scenes.RootsInDrawOrder())
+        foreach (var root in app.Scenes.RootsInDrawOrder())
         {
             foreach (var node in root.Descendants().Prepend(root))
             {

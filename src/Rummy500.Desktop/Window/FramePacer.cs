@@ -3,14 +3,17 @@ namespace Rummy500.Desktop.Window;
 /// <summary>
 /// Decides how long the main loop may sleep before the next step. While something moves it steps at the display's
 /// rate (vsync, or 60 frames a second when vsync does not hold back the loop); when the picture has been still for a
-/// while it steps a few times a second and otherwise sleeps until an event arrives; while minimised it only waits.
+/// while, or only loops move, it steps ten times a second and wakes at once for an event; while minimised it only waits.
 /// </summary>
 public sealed class FramePacer
 {
     public const double FrameCapSeconds = 1.0 / 60;
 
-    /// <summary>Steps are this far apart when nothing moves, so delayed calls still run on time to within a blink.</summary>
-    public const double IdleStepSeconds = 0.05;
+    /// <summary>
+    /// Steps are this far apart when nothing but loops moves: ten frames a second are enough for a breathing glow, and
+    /// delayed calls still run on time to within a blink.
+    /// </summary>
+    public const double IdleStepSeconds = 0.1;
 
     /// <summary>How long the loop waits for events while minimised; it does nothing else then.</summary>
     public const double MinimisedWaitSeconds = 0.25;

@@ -18,13 +18,15 @@ internal sealed unsafe class GameWindow : IDisposable
     public const string DrawingVariable = "RUMMY500_DRAWING";
 
     private readonly IDrawingBackend _backend;
+    private Task<SKBitmap>? _icon;
     private bool _disposed;
 
-    private GameWindow(SDL_Window* handle, IDrawingBackend backend, string? glFailure)
+    private GameWindow(SDL_Window* handle, IDrawingBackend backend, string? glFailure, Task<SKBitmap> icon)
     {
         Handle = handle;
         _backend = backend;
         GlFailure = glFailure;
+        _icon = icon;
     }
 
     public SDL_Window* Handle { get; }
@@ -76,18 +78,30 @@ internal sealed unsafe class GameWindow : IDisposable
     private static GameWindow Finish(SDL_Window* handle, IDrawingBackend backend, string? glFailure, IAssetSource assets)
     {
         SDL_SetWindowMinimumSize(handle, MinimumWidth, MinimumHeight);
-        SetIcon(handle, assets);
         SDL_StartTextInput(handle);
-        return new GameWindow(handle, backend, glFailure);
+        // Reading and drawing the icon's picture takes longer than the first frame; it is drawn aside and set once ready.
+        return new GameWindow(handle, backend, glFailure, Task.Run(() => AppIcon.Render(assets)));
     }
 
-    private static void SetIcon(SDL_Window* handle, IAssetSource assets)
+    /// <summary>Gives the window its icon once the picture is drawn; the main loop asks on every pass until then.</summary>
+    public void SetIconWhenReady()
     {
-        using var icon = AppIcon.Render(assets);
+        if (_icon is not { IsCompleted: true } ready)
+        {
+            return;
+        }
+
+        _icon = null;
+        if (!ready.IsCompletedSuccessfully)
+        {
+            return;
+        }
+
+        using var icon = ready.Result;
         var surface = SDL_CreateSurfaceFrom(icon.Width, icon.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, icon.GetPixels(), icon.RowBytes);
         if (surface != null)
         {
-            SDL_SetWindowIcon(handle, surface);
+            SDL_SetWindowIcon(Handle, surface);
             SDL_DestroySurface(surface);
         }
     }

@@ -30,8 +30,12 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
     private bool _needsDraw = true;
     private bool _presented;
     private long _drawnVersion = -1;
+    private long _seenChange = -1;
 
     private double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Frames presented since the loop began.</summary>
+    public long FramesDrawn { get; private set; }
 
     /// <summary>Asks the loop to end as if the window had been closed. Safe from any thread, such as a signal handler.</summary>
     public void RequestClose()
@@ -50,7 +54,8 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         var lastChange = lastStep;
         while (!_closeRequested && !host.QuitRequested)
         {
-            var animating = app.Tweens.ActiveCount > 0 || app.Input.IsPrimaryHeld;
+            // Loops that run for ever (a glow, a spinner) do not keep the loop at full rate; they are drawn at the idle rate.
+            var animating = app.Tweens.MovingCount > 0 || app.Input.IsPrimaryHeld;
             var (sinceStep, sinceChange) = (Now - lastStep, Now - lastChange);
             var wait = _pacer.Wait(sinceStep, sinceChange, animating, _presented, _minimised);
             // While things move, events wait for the next frame; otherwise the first event wakes the loop at once.
@@ -70,16 +75,20 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
             Step(Math.Min(MaxStepSeconds, now - lastStep));
             lastStep = now;
             _presented = false;
-            if (app.VisualVersion != _drawnVersion)
+            if (app.ChangeVersion != _seenChange)
             {
+                _seenChange = app.ChangeVersion;
                 lastChange = now;
-                _needsDraw = true;
             }
+
+            _needsDraw |= app.VisualVersion != _drawnVersion;
 
             if (_needsDraw)
             {
                 Draw();
             }
+
+            window.SetIconWhenReady();
         }
 
         app.RunQuitHooks();
@@ -123,6 +132,7 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         window.Present();
         _pacer.ObservePresent(Now - started);
         _presented = true;
+        FramesDrawn++;
     }
 
     /// <summary>Waits up to the given time for events, then takes every event that is queued.</summary>

@@ -72,6 +72,9 @@ public sealed class App : IDisposable
     public DeviceInfo Device { get; }
     public ScreenInfo Screen { get; }
 
+    /// <summary>Paints and tints lent to the drawing pass.</summary>
+    public Paints Paints { get; } = new();
+
     /// <summary>Per-App singletons of the game (its managers), looked up by type.</summary>
     public ServiceRegistry Services { get; }
 
@@ -92,7 +95,39 @@ public sealed class App : IDisposable
     /// <summary>Counts changes that alter what is drawn. A frame whose count did not move need not be drawn.</summary>
     public long VisualVersion { get; private set; }
 
-    public void Invalidate() => VisualVersion++;
+    /// <summary>
+    /// Counts the changes that are not looping motion (a breathing glow, a spinner, drifting motes). A screen whose
+    /// only changes are loops is still: the window draws it a few times a second instead of at the display's rate.
+    /// </summary>
+    public long ChangeVersion { get; private set; }
+
+    private int _loopingDepth;
+
+    public void Invalidate()
+    {
+        VisualVersion++;
+        if (_loopingDepth == 0)
+        {
+            ChangeVersion++;
+        }
+    }
+
+    /// <summary>Marks the picture changed by looping motion only.</summary>
+    public void InvalidateLooping() => VisualVersion++;
+
+    /// <summary>Runs an action whose changes to the picture count as looping motion.</summary>
+    internal void AsLooping<T>(T state, Action<T> action)
+    {
+        _loopingDepth++;
+        try
+        {
+            action(state);
+        }
+        finally
+        {
+            _loopingDepth--;
+        }
+    }
 
     /// <summary>Makes this App the current one for the calling thread until the scope ends.</summary>
     public Scope Enter()
@@ -225,13 +260,21 @@ public sealed class App : IDisposable
                 continue;
             }
 
-            if (late)
+            // Called here rather than through Guard: a delegate per component per frame is garbage on every still screen.
+            try
             {
-                Guard(c.LateUpdate);
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
             }
-            else
+            catch (Exception e) when (!ThrowOnHookException)
             {
-                Guard(c.Update);
+                Log.Exception(e);
             }
         }
     }

@@ -33,8 +33,8 @@ public sealed partial class Node
     public string Tag { get; set; } = "";
 
     public Node? Parent { get; private set; }
-    public IReadOnlyList<Node> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyItems<Node> Children => new(_children);
+    public ReadOnlyItems<Component> Components => new(_components);
 
     /// <summary>The scene that holds this tree, set on its root; children read it from there.</summary>
     public Scene? Scene

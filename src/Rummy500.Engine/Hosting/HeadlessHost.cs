@@ -59,17 +59,25 @@ public sealed class HeadlessDriver(App app)
 {
     public App App { get; } = app;
 
+    /// <summary>Raised after every frame with the wall time its step took; the lab's benches draw and time frames here.</summary>
+    public event Action<TimeSpan>? Framed;
+
     /// <summary>Runs frames of <see cref="HeadlessHost.FrameSeconds"/> until the game time has moved by the given seconds.</summary>
     public void Run(double seconds)
     {
         var frames = Math.Max(1, (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds - 1e-9));
         for (var i = 0; i < frames; i++)
         {
-            App.Step(HeadlessHost.FrameSeconds);
+            Frame();
         }
     }
 
-    public void Frame() => App.Step(HeadlessHost.FrameSeconds);
+    public void Frame()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        App.Step(HeadlessHost.FrameSeconds);
+        Framed?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+    }
 
     /// <summary>Steps until the condition holds; false if it did not within the limit.</summary>
     public bool RunUntil(Func<bool> condition, double limitSeconds = 30)

@@ -119,6 +119,9 @@ public abstract class Graphic : Component, IRaycastTarget
     /// <summary>Tells the window to draw again.</summary>
     public void SetDirty() => App?.Invalidate();
 
+    /// <summary>Tells the window to draw again for motion that loops for ever, which it may draw at a lower rate.</summary>
+    public void SetDirtyLooping() => App?.InvalidateLooping();
+
     protected internal override void OnEnable() => SetDirty();
 
     protected internal override void OnDisable() => SetDirty();

@@ -23,12 +23,28 @@ public static class Renderer
     /// <summary>Draws the App's scenes. The canvas is in window pixels with y down.</summary>
     public static void Draw(App app, SKCanvas canvas, SKColor background)
     {
+        // Kept between frames, so that drawing a still screen makes no garbage.
+        var roots = app.Scenes.DrawRoots;
+        app.Scenes.CollectRootsInDrawOrder(roots);
+        try
+        {
+            Draw(app, canvas, background, roots);
+        }
+        finally
+        {
+            roots.Clear();
+        }
+    }
+
+    /// <summary>Draws only the given nodes, each with what lies under it, where they stand on the screen.</summary>
+    public static void Draw(App app, SKCanvas canvas, SKColor background, IReadOnlyList<Node> nodes)
+    {
         using var _ = app.Enter();
         canvas.Clear(background);
         var screen = app.Screen;
-        foreach (var root in app.Scenes.RootsInDrawOrder().ToArray())
+        foreach (var node in nodes)
         {
-            RunLayout(root);
+            RunLayout(node);
         }
 
         canvas.Save();
@@ -36,9 +52,9 @@ public static class Renderer
         canvas.Translate(0, screen.PixelHeight);
         canvas.Scale(screen.Scale, -screen.Scale);
         var baseMatrix = canvas.TotalMatrix;
-        foreach (var root in app.Scenes.RootsInDrawOrder().ToArray())
+        foreach (var node in nodes)
         {
-            DrawNode(canvas, baseMatrix, root, 1, screen.Scale);
+            DrawNode(canvas, baseMatrix, node, 1, screen.Scale);
         }
 
         canvas.Restore();

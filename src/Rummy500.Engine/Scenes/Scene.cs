@@ -146,17 +146,35 @@ public sealed class SceneManager(App app)
     /// <summary>Root nodes in drawing order: by sort order, then scene, then place.</summary>
     public IEnumerable<Node> RootsInDrawOrder()
     {
-        var roots = new List<(Node Node, int Order, int Index)>();
-        var index = 0;
-        foreach (var scene in _open.Append(_persistent))
+        var roots = new List<Node>();
+        CollectRootsInDrawOrder(roots);
+        return roots;
+    }
+
+    /// <summary>Adds the open scenes' roots by sort order, ties in the order the scenes opened, without making garbage.</summary>
+    public void CollectRootsInDrawOrder(List<Node> into)
+    {
+        var start = into.Count;
+        foreach (var scene in _open)
         {
-            foreach (var root in scene.Roots)
-            {
-                roots.Add((root, root.SortOrder, index++));
-            }
+            into.AddRange(scene.Roots);
         }
 
-        return roots.OrderBy(r => r.Order).ThenBy(r => r.Index).Select(r => r.Node);
+        into.AddRange(_persistent.Roots);
+
+        // An insertion sort keeps ties in place; there are only a handful of roots.
+        for (var i = start + 1; i < into.Count; i++)
+        {
+            var root = into[i];
+            var j = i - 1;
+            while (j >= start && into[j].SortOrder > root.SortOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = root;
+        }
     }
 
     public IEnumerable<Component> AllComponents()
@@ -178,11 +196,24 @@ public sealed class SceneManager(App app)
         }
     }
 
+    // The roots of the step being run and of the frame being drawn, kept so that a still screen makes no garbage.
+    private readonly List<Node> _stepRoots = [];
+
+    internal List<Node> DrawRoots { get; } = [];
+
     internal void CollectActiveComponents(List<Component> into)
     {
-        foreach (var root in RootsInDrawOrder())
+        CollectRootsInDrawOrder(_stepRoots);
+        try
         {
-            Collect(root, into);
+            foreach (var root in _stepRoots)
+            {
+                Collect(root, into);
+            }
+        }
+        finally
+        {
+            _stepRoots.Clear();
         }
     }
 

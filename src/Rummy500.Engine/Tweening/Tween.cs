@@ -52,6 +52,9 @@ public sealed class Tween
     public bool IsKilled { get; private set; }
     public bool IsActive => !IsComplete && !IsKilled;
 
+    /// <summary>Whether it loops for ever: motion that never ends and so never makes a screen busy.</summary>
+    public bool IsLooping => Loops < 0;
+
     /// <summary>Set when a newer tween took the property; this one then only keeps time.</summary>
     public bool IsOverridden { get; internal set; }
 
@@ -157,7 +160,7 @@ public sealed class Tween
             IsStarted = true;
             runner.Claim(this);
             _capture?.Invoke();
-            App.Guard(() => _onStart?.Invoke());
+            GuardAll(_onStart);
             if (!IsActive)
             {
                 return false;
@@ -189,7 +192,7 @@ public sealed class Tween
             _apply(Easing.Evaluate(Ease, t));
         }
 
-        App.Guard(() => _onUpdate?.Invoke());
+        GuardAll(_onUpdate);
         return IsActive;
     }
 
@@ -198,8 +201,17 @@ public sealed class Tween
     private void Finish()
     {
         IsComplete = true;
-        App.Guard(() => _onUpdate?.Invoke());
-        App.Guard(() => _onComplete?.Invoke());
+        GuardAll(_onUpdate);
+        GuardAll(_onComplete);
+    }
+
+    // Only a hook that is there is guarded: a closure made for each tween on each frame would be garbage.
+    private void GuardAll(Action? hooks)
+    {
+        if (hooks != null)
+        {
+            App.Guard(hooks);
+        }
     }
 
     // Construction helpers for the common properties.

@@ -11,6 +11,20 @@ public sealed class TweenRunner(App app)
 
     public int ActiveCount => _tweens.Count + _added.Count;
 
+    /// <summary>Live tweens that will end: something on its way somewhere. Loops that run for ever do not count.</summary>
+    public int MovingCount => Moving(_tweens) + Moving(_added);
+
+    private static int Moving(List<Tween> tweens)
+    {
+        var count = 0;
+        foreach (var t in tweens)
+        {
+            count += t.IsActive && !t.IsLooping ? 1 : 0;
+        }
+
+        return count;
+    }
+
     internal Tween Add(Tween tween)
     {
         _added.Add(tween);
@@ -45,21 +59,39 @@ public sealed class TweenRunner(App app)
         }
 
         // Tweens made while advancing wait for the next pass, so each runs from its own first update.
+        var moved = false;
         for (var i = 0; i < _tweens.Count; i++)
         {
-            _tweens[i].Advance(this);
+            var tween = _tweens[i];
+            if (tween.IsLooping)
+            {
+                app.AsLooping((tween, this), static s => s.tween.Advance(s.Item2));
+            }
+            else
+            {
+                moved = true;
+                tween.Advance(this);
+            }
         }
 
-        foreach (var done in _tweens.Where(t => !t.IsActive))
+        foreach (var done in _tweens)
         {
-            if (done.Target != null && done.Property != null && _owners.TryGetValue((done.Target, done.Property), out var o) && o == done)
+            if (!done.IsActive && done.Target != null && done.Property != null
+                && _owners.TryGetValue((done.Target, done.Property), out var o) && o == done)
             {
                 _owners.Remove((done.Target, done.Property));
             }
         }
 
-        _tweens.RemoveAll(t => !t.IsActive);
-        app.Invalidate();
+        _tweens.RemoveAll(static t => !t.IsActive);
+        if (moved)
+        {
+            app.Invalidate();
+        }
+        else
+        {
+            app.InvalidateLooping();
+        }
     }
 
     public void KillTarget(Node node, bool complete)

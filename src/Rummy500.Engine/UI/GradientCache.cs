@@ -15,6 +15,9 @@ public sealed class GradientCache : IDisposable
 
     private readonly Dictionary<(Gradient, Color, float), SKImage> _strips = [];
 
+    // The shaders too, by the place they fill: a still panel asks for the same one on every frame.
+    private readonly Dictionary<((Gradient, Color, float), SKRect), SKShader> _shaders = [];
+
     public static GradientCache For(App app)
     {
         var cache = app.Services.Get<GradientCache>();
@@ -27,21 +30,33 @@ public sealed class GradientCache : IDisposable
         return cache;
     }
 
-    /// <summary>A shader that fills <paramref name="bounds"/> with the gradient, tinted and faded.</summary>
+    /// <summary>A shader that fills <paramref name="bounds"/> with the gradient, tinted and faded. The cache keeps it: do not dispose it.</summary>
     public SKShader Shader(Gradient gradient, SKRect bounds, Color tint, float alpha)
     {
         var key = (gradient, tint, MathF.Round(alpha, 3));
+        if (_shaders.TryGetValue((key, bounds), out var kept))
+        {
+            return kept;
+        }
+
+        if (_strips.Count >= Capacity || _shaders.Count >= Capacity * 4)
+        {
+            Dispose();
+        }
+
         if (!_strips.TryGetValue(key, out var strip))
         {
-            if (_strips.Count >= Capacity)
-            {
-                Dispose();
-            }
-
             strip = Bake(gradient, tint, alpha);
             _strips[key] = strip;
         }
 
+        var shader = StripShader(strip, gradient, bounds);
+        _shaders[(key, bounds)] = shader;
+        return shader;
+    }
+
+    private static SKShader StripShader(SKImage strip, Gradient gradient, SKRect bounds)
+    {
         var vertical = gradient.Direction == GradientDirection.Vertical;
         var matrix = vertical
             ? SKMatrix.CreateScaleTranslation(Math.Max(1, bounds.Width), bounds.Height / StripLength, bounds.Left, bounds.Top)
@@ -61,11 +76,17 @@ public sealed class GradientCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var shader in _shaders.Values)
+        {
+            shader.Dispose();
+        }
+
         foreach (var strip in _strips.Values)
         {
             strip.Dispose();
         }
 
+        _shaders.Clear();
         _strips.Clear();
     }
 }

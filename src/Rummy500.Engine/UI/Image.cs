@@ -85,7 +85,8 @@ public sealed partial class Image : Graphic, Layout.ILayoutElement
             ClipToFill(canvas, dest);
         }
 
-        using var paint = new SKPaint { IsAntialias = true };
+        using var lease = App.Paints.Rent();
+        var paint = lease.Paint;
         if (_sprite == null)
         {
             paint.Color = color.ToSk(context.Alpha);
@@ -93,7 +94,7 @@ public sealed partial class Image : Graphic, Layout.ILayoutElement
         }
         else
         {
-            paint.ColorFilter = TintFilter(color, context.Alpha);
+            paint.ColorFilter = TintFilter(App, color, context.Alpha);
             _sprite.Draw(canvas, dest, paint, context.PixelsPerUnit);
         }
 
@@ -104,22 +105,7 @@ public sealed partial class Image : Graphic, Layout.ILayoutElement
     }
 
     /// <summary>A colour filter that multiplies every channel; null when it would change nothing.</summary>
-    internal static SKColorFilter? TintFilter(Color color, float alpha)
-    {
-        var a = color.A * alpha;
-        if (color.R == 1 && color.G == 1 && color.B == 1 && a >= 1)
-        {
-            return null;
-        }
-
-        return SKColorFilter.CreateColorMatrix(
-        [
-            color.R, 0, 0, 0, 0,
-            0, color.G, 0, 0, 0,
-            0, 0, color.B, 0, 0,
-            0, 0, 0, a, 0,
-        ]);
-    }
+    internal static SKColorFilter? TintFilter(Core.App app, Color color, float alpha) => app.Paints.Tint(color.R, color.G, color.B, color.A * alpha);
 
     /// <summary>The rectangle the picture covers, top-left origin, y down.</summary>
     private SKRect DrawRect(Vector2 size)

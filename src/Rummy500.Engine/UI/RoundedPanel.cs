@@ -19,6 +19,9 @@ public sealed class RoundedPanel : Graphic
     private float _edgeDepth;
     private Color _shadowColor = Color.Clear;
     private float _shadowBlur = 16;
+
+    // Kept, so that the clip of a shadow drawn on every frame makes no garbage.
+    private readonly SKRoundRect _shadowClip = new();
     private Vector2 _shadowOffset = new(0, 8);
 
     /// <summary>Radius of the corners; anything past half the shorter side gives a pill.</summary>
@@ -70,7 +73,8 @@ public sealed class RoundedPanel : Graphic
             DrawShadow(canvas, rect, radius, context.PixelsPerUnit, alpha * tint.A);
         }
 
-        using var paint = new SKPaint { IsAntialias = true };
+        using var lease = App.Paints.Rent();
+        var paint = lease.Paint;
         if (_edgeColor.A > 0 && _edgeDepth > 0)
         {
             paint.Color = (_edgeColor * tint).ToSk(alpha);
@@ -90,7 +94,6 @@ public sealed class RoundedPanel : Graphic
         }
 
         canvas.DrawRoundRect(rect, radius, radius, paint);
-        paint.Shader?.Dispose();
         paint.Shader = null;
         if (_borderWidth > 0 && _borderColor.A > 0)
         {
@@ -110,7 +113,10 @@ public sealed class RoundedPanel : Graphic
         var baked = ShadowCache.For(App).Get(key);
         var pad = ShadowCache.Padding(_shadowBlur);
         var dest = SKRect.Create(rect.Left - pad + _shadowOffset.X, rect.Top - pad + _shadowOffset.Y, rect.Width + 2 * pad, rect.Height + 2 * pad);
-        using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)Math.Round(Math.Clamp(alpha, 0, 1) * 255)) };
+        using var lease = App.Paints.Rent();
+        var paint = lease.Paint;
+        paint.IsAntialias = false;
+        paint.Color = SKColors.White.WithAlpha((byte)Math.Round(Math.Clamp(alpha, 0, 1) * 255));
         canvas.Save();
         // A shadow falls outside its panel only, even under a see-through one; that also spares blending the
         // pixels a panel covers, the costly part of drawing it. The clip stays a pixel inside the edge so that the
@@ -118,7 +124,8 @@ public sealed class RoundedPanel : Graphic
         var inner = rect;
         var inset = 1 / Math.Max(0.1f, pixelsPerUnit);
         inner.Inflate(-inset, -inset);
-        canvas.ClipRoundRect(new SKRoundRect(inner, Math.Max(0, radius - inset)), SKClipOperation.Difference, antialias: false);
+        _shadowClip.SetRect(inner, Math.Max(0, radius - inset), Math.Max(0, radius - inset));
+        canvas.ClipRoundRect(_shadowClip, SKClipOperation.Difference, antialias: false);
 
         canvas.DrawImage(baked, dest, new SKSamplingOptions(SKFilterMode.Linear), paint);
         canvas.Restore();

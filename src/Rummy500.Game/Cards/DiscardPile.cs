@@ -18,4 +18,11 @@ public sealed class DiscardPile : Component
     }
 
     public List<Card> getAllCards() => mCards;
+
+    /// <summary>Forgets the last round's cards, which are destroyed with it and must not be kept alive here.</summary>
+    public void clear()
+    {
+        mCards.Clear();
+        mCardGO.Clear();
+    }
 }

@@ -233,10 +233,36 @@ public sealed partial class RummyGameManager
         glow.KillTweens();
         if (state)
         {
-            var from = glow.LocalEulerAngles;
-            Tween.Float(glow, "rotation", () => glow.LocalEulerAngles.Z, z => glow.LocalEulerAngles = glow.LocalEulerAngles with { Z = z },
-                from.Z - 360, GLOW_TURN_SECONDS).SetEase(Ease.Linear).SetLoops(-1);
+            spinTurnGlow(glow);
         }
+    }
+
+    /// <summary>
+    /// Holds the turn glow still while the table is paused, so that a paused table gives the window nothing to draw,
+    /// and sets it turning again from where it stopped.
+    /// </summary>
+    public void holdTurnGlow(bool hold)
+    {
+        foreach (var seat in mPlayers)
+        {
+            if (seat.mGlow is not { ActiveSelf: true } glow)
+            {
+                continue;
+            }
+
+            glow.KillTweens();
+            if (!hold)
+            {
+                spinTurnGlow(glow);
+            }
+        }
+    }
+
+    private static void spinTurnGlow(Node glow)
+    {
+        var from = glow.LocalEulerAngles;
+        Tween.Float(glow, "rotation", () => glow.LocalEulerAngles.Z, z => glow.LocalEulerAngles = glow.LocalEulerAngles with { Z = z },
+            from.Z - 360, GLOW_TURN_SECONDS).SetEase(Ease.Linear).SetLoops(-1);
     }
 
     /// <summary>The seat on turn gets 5 more seconds for each draw, new meld or lay-off.</summary>

@@ -390,7 +390,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         {
             updateMeldPoints(p);
             // Rows stretched over their panel keep a margin; rows the panel lays out itself keep theirs.
-            foreach (var row in p.meldPanel?.Children ?? [])
+            foreach (var row in p.meldPanel?.Children ?? (IEnumerable<Node>)[])
             {
                 if (row.AnchorMin.X != row.AnchorMax.X)
                 {
@@ -483,6 +483,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         mCardsInDeck = 0;
         mSelectedCards.Clear();
         mDiscardedCards.Clear();
+        mDiscardPile?.clear();
         mMeldList.Clear();
         mDuplicateMelds.Clear();
         mPreviousDuplicateMelds.Clear();

@@ -38,6 +38,9 @@ public sealed class RoundTests
         Assert.Null(RummyGameManager.mSelectedMeld);
         Assert.True(t.Local.mIsTurn);
 
+        // The pile's mirror holds this round's card only, not the last round's destroyed ones.
+        Assert.Equal(t.Table.mDiscardedCards, t.Table.mDiscardPile!.mCards);
+
         // The new round plays: the first tap on the stock draws.
         t.DrawFromStock(human);
         Assert.Equal(8, t.Local.mCards.Count);

@@ -8,6 +8,11 @@ public static class BenchCommand
 {
     public static Command Create() => new("bench", "Measures the game against its targets.")
     {
+        Measure("frame", "A crowded four-seat table with cards in flight, in the real window at 1920 × 1080.", FrameBench.Run),
+        Measure("start", "From process start to the first frame, against an empty window; and to the menu.", StartBench.Run),
+        StartBench.EmptyWindow(),
+        Measure("idle", "Processor time of the untouched menu, table and pause screen, and while minimised.", IdleBench.Run),
+        Measure("memory", "Memory after twenty offline games in one process against after two.", MemoryBench.Run),
         Measure("think", "The computer's evaluation of a turn and the pile hint, piles up to 30 cards.", ThinkBench.Run),
         Measure("sim", "Headless offline play on one core, against real time.", SimBench.Run),
         RelayBench.Create(),

@@ -50,6 +50,7 @@ public sealed class PlaySession : IDisposable
     private bool _resultEndedGame;
     private int _startCoins;
     private int[] _totalsBefore = [];
+    private bool _stopped;
 
     /// <param name="files">The player's data folder; in memory when null.</param>
     /// <param name="options">How the game is started; the build that keeps everything here when null.</param>
@@ -68,18 +69,34 @@ public sealed class PlaySession : IDisposable
         _pointer = new Pointer(App, Driver);
         _player = new ScriptedPlayer(App, _pointer, new Random(seed * 7919 + seats), faults);
 
-        // A returning player with coins enough for every game.
-        App.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
-        App.Preferences.SetString(nameof(PlayerPreference.playerName), "Lab");
-        App.Preferences.SetInt(nameof(PlayerPreference.isLoggedIn), 1);
-        App.Preferences.SetInt(nameof(PlayerPreference.avatarIndex), 0);
         _startCoins = games * Stake + 1000;
-        App.Preferences.SetInt(nameof(PlayerPreference.coins), _startCoins);
+        ReturningPlayer(App, _startCoins);
         prepare?.Invoke(App);
         GameRoot.Install(App);
-        // The advert question is answered, as by a player past it, so that it stands over no table.
-        App.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
+        PastTheAdvertQuestion(App);
     }
+
+    /// <summary>Installs the game in a fresh App for a returning player with the given coins, past the advert question.</summary>
+    public static void InstallForReturningPlayer(App app, int coins)
+    {
+        ReturningPlayer(app, coins);
+        GameRoot.Install(app);
+        PastTheAdvertQuestion(app);
+    }
+
+    /// <summary>A returning player with the given coins, set before the game is installed.</summary>
+    public static void ReturningPlayer(App app, int coins)
+    {
+        app.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
+        app.Preferences.SetString(nameof(PlayerPreference.playerName), "Lab");
+        app.Preferences.SetInt(nameof(PlayerPreference.isLoggedIn), 1);
+        app.Preferences.SetInt(nameof(PlayerPreference.avatarIndex), 0);
+        app.Preferences.SetInt(nameof(PlayerPreference.coins), coins);
+    }
+
+    /// <summary>The advert question answered, as by a player past it, so that it stands over no table; set after the install.</summary>
+    public static void PastTheAdvertQuestion(App app) =>
+        app.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
 
     /// <summary>Raised at every turn start, after the checks, with the table and the seat whose turn it is.</summary>
     public event Action<RummyGameManager, int>? TurnStarted;
@@ -92,6 +109,12 @@ public sealed class PlaySession : IDisposable
     public HeadlessDriver Driver { get; }
 
     private static RummyGameManager? Table => RummyGameManager.mInstance;
+
+    /// <summary>The game being played, counted from 1.</summary>
+    public int GameNumber => _game;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame, with the table left as it stands.</summary>
+    public void Stop() => _stopped = true;
 
     /// <summary>Each new table takes the run's hand layout before its first deal lays the hand.</summary>
     private void ApplyHandLayout()
@@ -114,6 +137,11 @@ public sealed class PlaySession : IDisposable
                 if (Watch() is { } done)
                 {
                     return Outcome(done);
+                }
+
+                if (_stopped)
+                {
+                    return Outcome(null);
                 }
             }
         }

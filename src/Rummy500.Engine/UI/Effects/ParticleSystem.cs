@@ -80,13 +80,18 @@ public sealed class ParticleSystem : Graphic
     /// <summary>Makes this many particles at once.</summary>
     public void Emit(int count)
     {
+        SpawnSome(count);
+        SetDirty();
+    }
+
+    private void SpawnSome(int count)
+    {
         for (var i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
             _particles.Add(Spawn());
         }
 
         _finishPending = true;
-        SetDirty();
     }
 
     protected internal override void Update()
@@ -103,12 +108,17 @@ public sealed class ParticleSystem : Graphic
                 _emitDebt += Rate * dt;
                 var count = (int)_emitDebt;
                 _emitDebt -= count;
-                Emit(count);
+                SpawnSome(count);
             }
         }
 
         Advance(dt);
-        if (_particles.Count > 0)
+        if (_particles.Count > 0 && Emitting && Duration <= 0)
+        {
+            // A stream without end, such as drifting motes, is looping motion.
+            SetDirtyLooping();
+        }
+        else if (_particles.Count > 0)
         {
             SetDirty();
         }
@@ -169,7 +179,8 @@ public sealed class ParticleSystem : Graphic
 
         var canvas = context.Canvas;
         var rect = Node.Rect;
-        using var paint = new SKPaint { IsAntialias = true };
+        using var lease = App.Paints.Rent();
+        var paint = lease.Paint;
         foreach (var p in _particles)
         {
             var t = p.Age / p.Life;
@@ -189,7 +200,7 @@ public sealed class ParticleSystem : Graphic
             }
             else
             {
-                paint.ColorFilter = UI.Image.TintFilter(color, context.Alpha);
+                paint.ColorFilter = UI.Image.TintFilter(App, color, context.Alpha);
                 Sprite.Draw(canvas, dest, paint, context.PixelsPerUnit);
                 paint.ColorFilter?.Dispose();
                 paint.ColorFilter = null;

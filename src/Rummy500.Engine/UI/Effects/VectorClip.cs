@@ -182,7 +182,14 @@ public sealed class VectorClip : Graphic
             }
         }
 
-        SetDirty();
+        if (Loop)
+        {
+            SetDirtyLooping();
+        }
+        else
+        {
+            SetDirty();
+        }
     }
 
     public override void Draw(in DrawContext context)

@@ -96,7 +96,8 @@ public sealed partial class Label : Graphic, ILayoutElement
         var layout = CurrentLayout();
         var origin = BlockOrigin(layout, context.Size);
         var canvas = context.Canvas;
-        using var paint = new SKPaint { IsAntialias = true };
+        using var lease = App.Paints.Rent();
+        var paint = lease.Paint;
         if (_shadowColor.A > 0)
         {
             DrawLayout(canvas, layout, origin + _shadowOffset, paint, _shadowColor * new Color(1, 1, 1, color.A), context.Alpha, null, context.PixelsPerUnit);
@@ -115,7 +116,7 @@ public sealed partial class Label : Graphic, ILayoutElement
     {
         var fonts = FontLibrary.For(App);
         var roomWidth = Node.Size.X - _margin.Horizontal;
-        using var shader = gradient == null ? null
+        var shader = gradient == null ? null
             : GradientCache.For(App).Shader(gradient, SKRect.Create(origin.X, origin.Y, Math.Max(roomWidth, 1), Math.Max(layout.Height, 1)), color, alpha);
         foreach (var line in layout.Lines)
         {
@@ -148,13 +149,14 @@ public sealed partial class Label : Graphic, ILayoutElement
         paint.Shader = null;
     }
 
-    private static void DrawSprite(SKCanvas canvas, TextItem item, float x, float baseline, Color color, float alpha, float pixelsPerUnit)
+    private void DrawSprite(SKCanvas canvas, TextItem item, float x, float baseline, Color color, float alpha, float pixelsPerUnit)
     {
         // Inline pictures sit on the baseline and reach a little below it, as a capital with a descender would.
         var height = item.Size;
         var dest = SKRect.Create(x + item.X, baseline - height * 0.85f, item.Width, height);
-        using var paint = new SKPaint { IsAntialias = true, ColorFilter = Image.TintFilter(new Color(1, 1, 1, color.A), alpha) };
-        item.Sprite!.Draw(canvas, dest, paint, pixelsPerUnit);
+        using var lease = App.Paints.Rent();
+        lease.Paint.ColorFilter = Image.TintFilter(App, new Color(1, 1, 1, color.A), alpha);
+        item.Sprite!.Draw(canvas, dest, lease.Paint, pixelsPerUnit);
     }
 
     public override bool HitTest(Vector2 local) => true;

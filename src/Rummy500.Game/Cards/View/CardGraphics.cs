@@ -45,7 +45,10 @@ public abstract class BakedCardGraphic : Graphic
         var margin = CardPainter.MARGIN;
         var dest = SKRect.Create(-margin * unit, -margin * context.Height / CardPainter.H,
             (CardPainter.W + 2 * margin) * unit, (CardPainter.H + 2 * margin) * context.Height / CardPainter.H);
-        using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)Math.Round(255 * Math.Clamp(context.Alpha * Color.A, 0, 1))) };
+        using var lease = App.Paints.Rent();
+        var paint = lease.Paint;
+        paint.IsAntialias = false;
+        paint.Color = SKColors.White.WithAlpha((byte)Math.Round(255 * Math.Clamp(context.Alpha * Color.A, 0, 1)));
         if (axisAligned)
         {
             var device = m.MapRect(dest);
@@ -120,13 +123,22 @@ public abstract class CardOverlay : Graphic
 
     public CardSkin Skin { get; set; } = CardSkin.Teal;
 
-    protected static SKRoundRect Outline(in DrawContext context) => CardPainter.Outline(context.Width, context.Height);
+    // Kept, and the paints lent: overlays are drawn on every frame, and each card has some.
+    private readonly SKRoundRect _outline = new();
 
-    protected SKPaint Paint(in DrawContext context, SKColor color) => new()
+    protected SKRoundRect Outline(in DrawContext context)
     {
-        IsAntialias = true,
-        Color = color.WithAlpha((byte)Math.Round(color.Alpha * Math.Clamp(context.Alpha * Color.A, 0, 1))),
-    };
+        var radius = CardPainter.RADIUS * context.Width / CardPainter.W;
+        _outline.SetRect(new SKRect(0, 0, context.Width, context.Height), radius, radius);
+        return _outline;
+    }
+
+    protected Paints.Lease Paint(in DrawContext context, SKColor color)
+    {
+        var lease = App.Paints.Rent();
+        lease.Paint.Color = color.WithAlpha((byte)Math.Round(color.Alpha * Math.Clamp(context.Alpha * Color.A, 0, 1)));
+        return lease;
+    }
 }
 
 /// <summary>The colour of the seat that laid the card, as a band along its foot. The graphic's colour is the seat's.</summary>
@@ -139,7 +151,7 @@ public sealed class OwnerBand : CardOverlay
         canvas.Save();
         canvas.ClipRoundRect(Outline(context), antialias: true);
         using var paint = Paint(context, Color.WithAlpha(1).ToSk());
-        canvas.DrawRect(new SKRect(0, context.Height - CardPainter.BAND_HEIGHT * k, context.Width, context.Height), paint);
+        canvas.DrawRect(new SKRect(0, context.Height - CardPainter.BAND_HEIGHT * k, context.Width, context.Height), paint.Paint);
         canvas.Restore();
     }
 }
@@ -153,7 +165,7 @@ public sealed class JokerStandInMark : CardOverlay
         var box = CardPainter.StandInMark;
         using var star = SuitShapes.Star();
         using var paint = Paint(context, CardSkin.JokerPurple);
-        SuitShapes.Fill(context.Canvas, star, new SKRect(box.Left * k, box.Top * k, box.Right * k, box.Bottom * k), paint);
+        SuitShapes.Fill(context.Canvas, star, new SKRect(box.Left * k, box.Top * k, box.Right * k, box.Bottom * k), paint.Paint);
     }
 }
 
@@ -163,7 +175,7 @@ public sealed class Dimming : CardOverlay
     public override void Draw(in DrawContext context)
     {
         using var paint = Paint(context, Skin.Dim);
-        context.Canvas.DrawRoundRect(Outline(context), paint);
+        context.Canvas.DrawRoundRect(Outline(context), paint.Paint);
     }
 }
 

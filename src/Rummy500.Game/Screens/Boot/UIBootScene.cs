@@ -14,10 +14,19 @@ public sealed class UIBootScene : Component
     /// <summary>A skin table to use instead of the shipped one (tests hand one in).</summary>
     public GameSkins? _gameSkinAsset;
 
-    // The skin comes first: every later step of the start may read it.
+    // The skin comes first: every later step of the start may read it. The start has read the skin files already;
+    // reading them again here cost the first frame a third of a second.
     protected override void Awake()
     {
-        GameSkinData.Init(_gameSkinAsset ?? SkinLoader.Load(App.Host.Assets, App.Host.Options.Skin));
+        if (_gameSkinAsset != null)
+        {
+            GameSkinData.Init(_gameSkinAsset);
+        }
+        else
+        {
+            _ = GameSkinData.gameSkin;
+        }
+
         var state = GameState.Current;
         state.IsOfflineBuild = () => BuildMode.IsLocalOnly;
         state.PlayerXP = () => PlayerProfile.playerXP;

@@ -79,6 +79,7 @@ public sealed partial class GameSceneUIController
         }
 
         ShowScreen(gamePaused ? UIScreens.PauseScreen : UIScreens.GameplayScreen, null, null, false);
+        Rummy500.Table.RummyGameManager.mInstance?.holdTurnGlow(gamePaused);
         if (!gamePaused)
         {
             ScheduleBannerReshow();

@@ -29,7 +29,16 @@ public sealed class MeldRowFitter : Component, ILayoutController
     /// <summary>Each row keeps its place on screen by its name, whatever order the turns give the panel's children.</summary>
     private static int rowSlot(Node row, int count)
     {
-        var digits = new string(row.Name.Where(char.IsDigit).ToArray());
-        return int.TryParse(digits, out var n) ? Math.Clamp(n - 1, 0, count - 1) : 0;
+        // Read digit by digit: this runs for every row on every frame, and a string per row would be garbage.
+        var n = 0;
+        foreach (var c in row.Name)
+        {
+            if (char.IsAsciiDigit(c) && n < int.MaxValue / 10)
+            {
+                n = n * 10 + (c - '0');
+            }
+        }
+
+        return n > 0 ? Math.Clamp(n - 1, 0, count - 1) : 0;
     }
 }
