@@ -23,6 +23,14 @@ public sealed class FramePacerTests
     }
 
     [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(FramePacer.LoopRestSeconds - 0.1, true)]
+    [InlineData(FramePacer.LoopRestSeconds, false)]
+    [InlineData(600.0, false)]
+    public void Loops_alone_are_drawn_only_for_a_while_after_a_real_change(double sinceChange, bool drawn) =>
+        Assert.Equal(drawn, FramePacer.DrawsLoops(sinceChange));
+
+    [Theory]
     [InlineData(0.0001, false)]
     [InlineData(0.016, true)]
     public void Presents_that_do_not_wait_for_the_display_bring_in_the_frame_cap(double presentSeconds, bool vsyncHolds)

@@ -15,6 +15,12 @@ public sealed class FramePacer
     /// </summary>
     public const double IdleStepSeconds = 0.1;
 
+    /// <summary>
+    /// Loops alone are drawn for this long after the picture last really changed. Then they hold still until something
+    /// changes, so a screen that nobody touches costs next to nothing; the next change draws them where they have got to.
+    /// </summary>
+    public const double LoopRestSeconds = 8;
+
     /// <summary>How long the loop waits for events while minimised; it does nothing else then.</summary>
     public const double MinimisedWaitSeconds = 0.25;
 
@@ -50,6 +56,9 @@ public sealed class FramePacer
             VsyncHolds = false;
         }
     }
+
+    /// <summary>Whether a frame in which only loops moved is worth drawing.</summary>
+    public static bool DrawsLoops(double sinceChange) => sinceChange < LoopRestSeconds;
 
     /// <summary>Whether the loop keeps the display's rate: something moves, or the picture changed a moment ago.</summary>
     public static bool IsBusy(double sinceChange, bool animating) => animating || sinceChange < StillnessSeconds;

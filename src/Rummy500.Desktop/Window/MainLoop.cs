@@ -81,7 +81,8 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
                 lastChange = now;
             }
 
-            _needsDraw |= app.VisualVersion != _drawnVersion;
+            // A real change moves lastChange to now, so only a picture where nothing but loops moved waits here.
+            _needsDraw |= app.VisualVersion != _drawnVersion && (FramePacer.DrawsLoops(now - lastChange) || app.Tweens.ShowsProgress);
 
             if (_needsDraw)
             {

@@ -55,6 +55,19 @@ public sealed class Tween
     /// <summary>Whether it loops for ever: motion that never ends and so never makes a screen busy.</summary>
     public bool IsLooping => Loops < 0;
 
+    /// <summary>
+    /// A loop that tells the player something is under way, such as a spinner: the window keeps drawing it however long
+    /// the screen is otherwise still, where decorative loops come to rest.
+    /// </summary>
+    public bool ShowsProgress { get; private set; }
+
+    /// <summary>Marks the tween as one that shows progress.</summary>
+    public Tween SetShowsProgress()
+    {
+        ShowsProgress = true;
+        return this;
+    }
+
     /// <summary>Set when a newer tween took the property; this one then only keeps time.</summary>
     public bool IsOverridden { get; internal set; }
 

@@ -14,6 +14,12 @@ public sealed class TweenRunner(App app)
     /// <summary>Live tweens that will end: something on its way somewhere. Loops that run for ever do not count.</summary>
     public int MovingCount => Moving(_tweens) + Moving(_added);
 
+    /// <summary>Whether a live tween shows on screen that something is under way, so the window must keep drawing it.</summary>
+    public bool ShowsProgress => _tweens.Exists(Progressing) || _added.Exists(Progressing);
+
+    // A spinner may turn on behind a hidden screen; only one that shows keeps the window drawing.
+    private static readonly Predicate<Tween> Progressing = static t => t.IsActive && t.ShowsProgress && t.Target is { ActiveInHierarchy: true };
+
     private static int Moving(List<Tween> tweens)
     {
         var count = 0;

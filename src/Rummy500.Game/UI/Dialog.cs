@@ -319,7 +319,7 @@ public sealed class Dialog : Component
             case LoadingWheel when loadingWheel != null:
                 _wheelSpin?.Kill();
                 loadingWheel.LocalEulerAngles = Vector3.Zero;
-                _wheelSpin = loadingWheel.RotateTo(new Vector3(0, 0, -360), WheelTurnSeconds).SetEase(Ease.Linear).SetLoops(-1);
+                _wheelSpin = loadingWheel.RotateTo(new Vector3(0, 0, -360), WheelTurnSeconds).SetEase(Ease.Linear).SetLoops(-1).SetShowsProgress();
                 break;
         }
     }

@@ -116,9 +116,10 @@ public static unsafe class IdleBench
     /// <summary>The processor time of the whole process over a stretch, as a share of one core, and the frames drawn.</summary>
     private static Dictionary<string, object> Measure(App app, MainLoop loop, bool settle = true)
     {
+        // Untouched means past the time that loops alone are still drawn for.
         if (settle)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(FramePacer.LoopRestSeconds + SettleSeconds));
         }
 
         using var self = Process.GetCurrentProcess();
