@@ -1,5 +1,5 @@
-using Rummy500.Screens.InGame;
 using Rummy500.Core;
+using Rummy500.Screens.InGame;
 using Rummy500.Table;
 
 namespace Rummy500.Lab.Play;
