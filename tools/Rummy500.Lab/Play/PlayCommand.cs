@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Text.Json;
+using Rummy500.Core;
 
 namespace Rummy500.Lab.Play;
 
@@ -23,28 +24,52 @@ public static class PlayCommand
         command.SetAction(result =>
         {
             var chosen = result.GetValue(mode)!;
-            if (chosen is "random" or "private")
-            {
-                Console.Error.WriteLine($"lab: --mode {chosen} needs the game's server, which this build does not have yet. See ./lab play --help.");
-                return Program.BadOptionExitCode;
-            }
-
-            if (chosen != "offline")
-            {
-                Console.Error.WriteLine($"lab: --mode takes offline, random or private, not '{chosen}'. See ./lab play --help.");
-                return Program.BadOptionExitCode;
-            }
-
             var n = result.GetValue(seats);
-            if (n is < 2 or > 4 || result.GetValue(people) != 1 || result.GetValue(games) < 1)
+            var p = result.GetValue(people);
+            var g = result.GetValue(games);
+            var online = chosen switch
             {
-                Console.Error.WriteLine("lab: an offline table has 2 to 4 seats, one person, and at least one game. See ./lab play --help.");
+                "random" when p is >= 1 and <= 4 => OnlineTable.Random(p),
+                "private" when n is >= 2 and <= 4 && p >= 2 && p <= n => OnlineTable.Private(n, p),
+                _ => null,
+            };
+            var error = chosen switch
+            {
+                "offline" when n is < 2 or > 4 || p != 1 => "an offline table has 2 to 4 seats and one person",
+                "random" when online == null => "a random table has 1 to 4 people",
+                "private" when online == null => "a private table has 2 to 4 seats and 2 people or more, no more than its seats",
+                "offline" or "random" or "private" => g < 1 ? "a run plays at least one game" : null,
+                _ => $"--mode takes offline, random or private, not '{chosen}'",
+            };
+            if (error != null)
+            {
+                Console.Error.WriteLine($"lab: {error}. See ./lab play --help.");
                 return Program.BadOptionExitCode;
             }
 
-            return Run(n, result.GetValue(games), result.GetValue(seed), result.GetValue(faults), result.GetValue(trace));
+            return online == null
+                ? Run(n, g, result.GetValue(seed), result.GetValue(faults), result.GetValue(trace))
+                : RunOnline(online, g, result.GetValue(seed), result.GetValue(trace));
         });
         return command;
+    }
+
+    public static int RunOnline(OnlineTable table, int games, int seed, FileInfo? traceFile)
+    {
+        using var trace = new TraceWriter(traceFile == null ? null : new StreamWriter(traceFile.FullName));
+        var clock = Stopwatch.StartNew();
+        PlayOutcome outcome;
+        int agreed;
+        using (var session = new OnlineSession(table, games, seed, trace))
+        {
+            outcome = session.Run();
+            agreed = session.Agreed;
+        }
+
+        var extra = new Dictionary<string, object?> { ["people"] = table.People, ["agreedSteps"] = agreed };
+        var name = table.Mode == PlayModes.OnlineRandom ? "random" : "private";
+        return Report(name, table.Seats, seed, outcome, clock, extra,
+            $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}", table.ToString());
     }
 
     public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile)
@@ -57,10 +82,23 @@ public static class PlayCommand
             outcome = session.Run();
         }
 
+        return Report("offline", seats, seed, outcome, clock, [], $"--seed {seed} --seats {seats}", $"{seats} seats");
+    }
+
+    private static int Report(string mode, int seats, int seed, PlayOutcome outcome, Stopwatch clock, Dictionary<string, object?> extra, string repeat, string table)
+    {
         var summary = new Dictionary<string, object?>
         {
-            ["mode"] = "offline",
+            ["mode"] = mode,
             ["seats"] = seats,
+        };
+        foreach (var (key, value) in extra)
+        {
+            summary[key] = value;
+        }
+
+        foreach (var (key, value) in new Dictionary<string, object?>
+        {
             ["games"] = outcome.Games,
             ["rounds"] = outcome.Rounds,
             ["turns"] = outcome.Turns,
@@ -70,15 +108,19 @@ public static class PlayCommand
             ["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 1),
             ["tries"] = outcome.Tries,
             ["fault"] = outcome.Fault,
-        };
+        })
+        {
+            summary[key] = value;
+        }
+
         Console.Out.WriteLine(JsonSerializer.Serialize(summary));
         if (outcome.Fault != null)
         {
-            Console.Error.WriteLine($"play: failed with --seed {seed} --seats {seats}: {outcome.Fault}");
+            Console.Error.WriteLine($"play: failed with {repeat}: {outcome.Fault}");
             return 1;
         }
 
-        Console.Error.WriteLine($"play: {outcome.Games} games, {outcome.Rounds} rounds, {outcome.Turns} turns at {seats} seats passed");
+        Console.Error.WriteLine($"play: {outcome.Games} games, {outcome.Rounds} rounds, {outcome.Turns} turns at a {table} passed");
         return 0;
     }
 }

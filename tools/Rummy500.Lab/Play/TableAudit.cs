@@ -142,6 +142,27 @@ public static class TableAudit
         seat.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>().Sum(c => Points(c.mFaceValue));
 
     /// <summary>
+    /// What every client of one table must agree on at a turn start: whose turn it is, the stock and the pile in
+    /// order, each seat's hand as a set (a player orders their own hand as they like), the melds, and the scores.
+    /// </summary>
+    public static string Fingerprint(RummyGameManager table, int seat)
+    {
+        var hands = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{string.Join(",", Hand(p).Order(StringComparer.Ordinal))}");
+        var melds = Melds(table).Select(m => m.getMeldCardCombo()).Order(StringComparer.Ordinal);
+        var scores = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{p.mSeriesPoints}");
+        return $"seat {seat}; stock {string.Join(",", Stock(table))}; pile {string.Join(",", Pile(table))}; hands {string.Join(" ", hands)}; "
+            + $"melds {string.Join(" ", melds)}; scores {string.Join(" ", scores)}";
+    }
+
+    /// <summary>What every client must agree on at a result: the ending and each seat's points.</summary>
+    public static string ResultFingerprint(RummyGameManager table)
+    {
+        var (ending, seat) = Ending(table);
+        var points = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{p.mRoundPoints}/{p.mSeriesPoints}");
+        return $"{ending} by {seat}; points {string.Join(" ", points)}; game over {table.mIsNewGame}";
+    }
+
+    /// <summary>
     /// How the round ended and by which seat: an emptied hand goes out, a turn that ran out with the stock spent is
     /// a time-out, anything else a declare by the seat on turn.
     /// </summary>
