@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using Rummy500.Client.Backend;
 using Rummy500.Client.Chat;
+using Rummy500.Client.Rooms;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Hosting;
 using Rummy500.Online;
@@ -28,11 +29,13 @@ public sealed class GameServer : IAsyncDisposable
     private readonly PreferencePendingWrites _pending;
     private readonly Task<ServerHost?> _host;
     private readonly ChatClient _chat;
+    private readonly RoomClient _rooms;
 
-    private GameServer(HttpGameBackend client, ChatClient chat, PreferencePendingWrites pending, Task<ServerHost?> host, IGameBackend backend)
+    private GameServer(HttpGameBackend client, ChatClient chat, RoomClient rooms, PreferencePendingWrites pending, Task<ServerHost?> host, IGameBackend backend)
     {
         _client = client;
         _chat = chat;
+        _rooms = rooms;
         _pending = pending;
         _host = host;
         Backend = backend;
@@ -81,7 +84,11 @@ public sealed class GameServer : IAsyncDisposable
         // The chat connects after a login with that login's session; its events arrive on the game's loop.
         var chat = new ChatClient(new ChatClientOptions { Server = address }, app.Post);
         app.Services.Set(new GameChatService(chat, () => client.SessionToken));
-        return new GameServer(client, chat, pending, host, backend) { Ready = ready };
+
+        // The online tables' rooms, on the same server and the same session; their events arrive on the game's loop.
+        var rooms = new RoomClient(new SignalRRoomLink(address, _ => Task.FromResult(client.SessionToken)), app.Post);
+        app.Services.Set(new GameRoomService(rooms));
+        return new GameServer(client, chat, rooms, pending, host, backend) { Ready = ready };
     }
 
     private static string EmbeddedServerFolder(LaunchOptions options)
@@ -154,6 +161,7 @@ public sealed class GameServer : IAsyncDisposable
         }
 
         _chat.Dispose();
+        await _rooms.DisposeAsync();
         _pending.Store();
         _client.Dispose();
         if (await _host is { } host)

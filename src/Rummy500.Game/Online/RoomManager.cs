@@ -2,6 +2,7 @@ using Rummy500.Cards;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Players;
+using Rummy500.Protocol.Rooms;
 using Rummy500.Table;
 
 namespace Rummy500.Online;
@@ -12,6 +13,15 @@ public sealed class RoomPlayer(int actorNumber, bool isLocal, string nickName = 
     public int ActorNumber { get; } = actorNumber;
     public bool IsLocal { get; } = isLocal;
     public string NickName { get; } = nickName;
+
+    /// <summary>The player dropped or left, and the room keeps the seat for a while.</summary>
+    public bool IsInactive { get; init; }
+
+    /// <summary>The account the service authenticated; empty for the local handle outside a room.</summary>
+    public string UserId { get; init; } = "";
+
+    /// <summary>The player's properties as the room held them when this handle was made.</summary>
+    public IReadOnlyDictionary<string, Protocol.Rooms.RoomValue> Properties { get; init; } = Protocol.Rooms.RoomTables.Empty;
 }
 
 /// <summary>
@@ -27,6 +37,9 @@ public sealed class RoomSession
     public RoomPlayer localPlayer = new(1, isLocal: true);
     public RummyGameState mGameState = RummyGameState.NotYet;
     public int betAmount;
+
+    /// <summary>The stamp of the message being handled.</summary>
+    public RoomSender? sender;
 
     public Action<RoomPlayer[]>? onPlayersJoined;
     public Action<string[], int[]>? onPlayersInfoReceived;
@@ -71,30 +84,77 @@ public sealed class RoomSession
 }
 
 /// <summary>
-/// The table's way into the online layer: the senders of its moves and the events its handlers hear. Outside a
-/// room (always so offline) no sender sends anything and this client is never the master.
+/// The room service as the host hands it to the game: the client and the application version the game connects
+/// with. Without one the game has no online tables.
 /// </summary>
-public sealed class RoomManager : Component
+public sealed record GameRoomService(IRoomClient Client);
+
+/// <summary>
+/// The table's way into the online layer: it finds or makes a room for the chosen play mode, waits for players,
+/// hands them to the table, carries the table's moves as messages and raises an event for each message that
+/// arrives. Outside a room (always so offline) no sender sends anything and this client is never the master.
+/// </summary>
+public sealed partial class RoomManager : Component, IRoomListener
 {
+    public const int MIN_PLAYERS = 2;
+
     private static RoomSession Session => RoomSession.Of(App.Current);
 
-    /// <summary>The App's room manager, or none while the online layer is not running.</summary>
+    /// <summary>The App's room manager, made on first use while the host has handed in a room service.</summary>
     public static RoomManager? instance
     {
         get
         {
-            var manager = App.CurrentOrNull == null ? null : Session.instance;
-            return manager.Exists() ? manager : null;
+            var app = App.CurrentOrNull;
+            if (app == null)
+            {
+                return null;
+            }
+
+            var session = RoomSession.Of(app);
+            if (!session.instance.Exists() && app.Services.Get<GameRoomService>() != null)
+            {
+                var node = app.Scenes.Persistent.AddRoot(new Node(nameof(RoomManager)));
+                session.instance = node.AddComponent<RoomManager>();
+            }
+
+            return session.instance.Exists() ? session.instance : null;
         }
     }
 
-    /// <summary>True only in a room whose master client this is.</summary>
-    public static bool isMasterClient => Session.inRoom && Session.isMaster;
+    /// <summary>The client of the App's room service, or none without one.</summary>
+    public static IRoomClient? client => App.CurrentOrNull?.Services.Get<GameRoomService>()?.Client;
 
-    public static bool isConnected => Session.connected;
+    /// <summary>True only in a room whose master client this is, as the room says.</summary>
+    public static bool isMasterClient => client is { } c ? c.InRoom && c.IsMasterClient : Session.inRoom && Session.isMaster;
+
+    public static bool isConnected => client is { } c ? c.State is not (RoomClientState.Disconnected or RoomClientState.Connecting) : Session.connected;
+
+    public static bool inRoom => client is { } c ? c.InRoom : Session.inRoom;
 
     /// <summary>The local player's handle; it exists without any connection, so the table always finds its human.</summary>
-    public static RoomPlayer localPlayer => Session.localPlayer;
+    public static RoomPlayer localPlayer
+    {
+        get
+        {
+            var session = Session;
+            if (client is { InRoom: true } c && session.localPlayer.ActorNumber != c.LocalActor)
+            {
+                session.localPlayer = new RoomPlayer(c.LocalActor, isLocal: true, c.Nickname);
+            }
+
+            return session.localPlayer;
+        }
+    }
+
+    /// <summary>The local actor number; -1 outside a room.</summary>
+    public static int localPlayerID => client?.LocalActor ?? -1;
+
+    /// <summary>The room's seats in actor order, inactive ones included; empty outside a room.</summary>
+    public static IReadOnlyList<Protocol.Rooms.RoomPlayer> players => client?.Room?.Players ?? [];
+
+    /// <summary>The current room's name, or empty.</summary>
+    public static string roomCode => client?.Room?.Name ?? "";
 
     /// <summary>The online layer's copy of the table phase.</summary>
     public static RummyGameState mGameState { get => Session.mGameState; set => Session.mGameState = value; }
@@ -102,9 +162,15 @@ public sealed class RoomManager : Component
     /// <summary>The stake of this player at an online table, told to the others as the player property "bet".</summary>
     public static int mBetAmount { get => Session.betAmount; set => Session.betAmount = value; }
 
-    /// <summary>Leaves the room when in one; the room connection stays up.</summary>
+    /// <summary>Leaves the room when in one; the room connection stays up, and nothing joins another room.</summary>
     public static void LeaveRoom()
     {
+        Session.instance?.EndPendingJoin();
+        if (client is { InRoom: true } c)
+        {
+            c.LeaveRoom(becomeInactive: true);
+        }
+
         Session.inRoom = false;
         Session.isMaster = false;
     }
@@ -113,19 +179,12 @@ public sealed class RoomManager : Component
     public static void Disconnect()
     {
         LeaveRoom();
+        client?.Disconnect();
         Session.connected = false;
     }
 
     /// <summary>Stops waiting for players to join.</summary>
-    public static void stopTimer()
-    {
-    }
-
-    /// <summary>
-    /// Whether the room service asks for a newer game than this one, saying so when it does. The version is part of
-    /// the remote configuration, which this build does not have.
-    /// </summary>
-    public static bool CheckForNewVersion() => false;
+    public static void stopTimer() => Session.instance?.endWait();
 
     protected override void Awake()
     {
@@ -136,6 +195,11 @@ public sealed class RoomManager : Component
         }
 
         Session.instance = this;
+        App.Scenes.DontDestroyOnLoad(Node);
+        if (client is { } c)
+        {
+            c.Listener = this;
+        }
     }
 
     protected override void OnDestroy()
@@ -146,40 +210,18 @@ public sealed class RoomManager : Component
         }
     }
 
-    // The senders of the table's moves. Each sends its message to every client in the room, this one included,
-    // which applies the move when it arrives; outside a room they send nothing.
-
-    /// <summary>Resets the layer's flags and starts connecting; the online layer carries it from there.</summary>
-    public void InitRoomService()
+    // The session's flags follow the client, for the parts of the game that read them without a client at hand.
+    private void syncSession()
     {
-    }
+        var session = Session;
+        if (client is not { } c)
+        {
+            return;
+        }
 
-    public void updateCardIndices(List<int> cardIndices)
-    {
-    }
-
-    public void takeDeckCard(RummyPlayer player, Node? cardObject)
-    {
-    }
-
-    public void takeDiscardCard(RummyPlayer player, Node? cardObject)
-    {
-    }
-
-    public void discardCard(RummyPlayer player, Node? cardObject)
-    {
-    }
-
-    public void addNewMeld(RummyPlayer player, List<Card> cards, Card? jokerCard)
-    {
-    }
-
-    public void addCardsToMeld(RummyPlayer player, int meldID, List<Card> cards, Card? jokerCard, bool isMeldAtEnd, bool isDup)
-    {
-    }
-
-    public void onPlayerDeclared(RummyPlayer player, bool isCardEmpty, bool isTimeout)
-    {
+        session.inRoom = c.InRoom;
+        session.isMaster = c.InRoom && c.IsMasterClient;
+        session.connected = c.State is not (RoomClientState.Disconnected or RoomClientState.Connecting);
     }
 
     // The events that received messages and room events raise, in the order the protocol declares them.

@@ -13,12 +13,6 @@ public static class BuildMode
     public static bool IsLocalOnly =>
         App.Current.Host.Options.Local || GameSkinData.currentGameData.gameMode != 0 || !BackendManager.hasServer;
 
-    /// <summary>
-    /// Whether the online tables can be played. The room service runs on the server, but the table does not
-    /// speak to it yet, so the online and private entries stay hidden rather than lead to a table that never fills.
-    /// </summary>
-    public const bool HasOnlineTables = false;
-
     /// <summary>True when the server's services may be asked now: a server build with a network.</summary>
     public static bool BackendReachable => !IsLocalOnly && App.Current.Device.IsInternetReachable;
 }

@@ -68,9 +68,13 @@ public sealed partial class RummyGameManager
                 startBetAmountCount(1);
             }
 
+            if (mIsNewGame)
+            {
+                payStake();
+            }
+
             if (Game.playMode == PlayModes.OnlinePrivate && mIsNewGame)
             {
-                deductBetAmount();
                 if (RoomManager.isMasterClient)
                 {
                     gameScreen?.changeVisibilityOfPauseButton(true);

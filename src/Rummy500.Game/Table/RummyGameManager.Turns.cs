@@ -37,6 +37,7 @@ public sealed partial class RummyGameManager
 
     public int setPlayerTurn(int playerID, int trnTime, bool isFirstTurn)
     {
+        mTurnNumber++;
         foreach (var p in mPlayers)
         {
             p.mIsTurn = false;

@@ -303,7 +303,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         managePlayerPanels();
         preGameLaunchSetup();
         hideLoadingScreen();
-        deductBetAmount();
+        payStake();
         enableHandScroll(false);
         enableMeldScroll(false);
         initiateMeldPanelProperty();
@@ -323,22 +323,27 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         }
     }
 
+    /// <summary>
+    /// Readies the table and only then looks for a room, so that whatever the room sends finds a table and a deck
+    /// to apply it to, however fast it comes.
+    /// </summary>
     public void startOnlineGame()
     {
-        RoomManager.instance?.InitRoomService();
-        Invoke(() =>
+        enableSceneObjects();
+        managePlayerPanels();
+        preGameLaunchSetup();
+        enableScrollers();
+        initiateMeldPanelProperty();
+        setupDeck();
+        mGamePlayPanel?.SetActive(false);
+        if (RoomManager.instance is { } room)
         {
-            enableSceneObjects();
-            managePlayerPanels();
-            preGameLaunchSetup();
-            Invoke(() =>
-            {
-                enableScrollers();
-                initiateMeldPanelProperty();
-                setupDeck();
-                mGamePlayPanel?.SetActive(false);
-            }, 0.3);
-        }, 0.4);
+            room.InitRoomService();
+        }
+        else
+        {
+            showAlertDialog(Game.GetLocTxt(LKeys.GOTDISCONNECTED), forceQuit: true);
+        }
     }
 
     /// <summary>Called by the online layer when a random table's wait ends with the local player alone.</summary>
@@ -351,7 +356,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         getRandomPlayers(mFakePlayerRequiredCount);
         createDeck();
         createPlayers();
-        deductBetAmount();
+        payStake();
         hideLoadingScreen();
         mGamePlayPanel?.SetActive(true);
         onDeal();
@@ -461,10 +466,10 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         if (mIsNewGame)
         {
             mRoundCount = 0;
-            if (Game.playMode != PlayModes.OnlinePrivate)
-            {
-                deductBetAmount();
-            }
+
+            // A new game takes a new stake, once, in every mode.
+            mStakeTaken = false;
+            payStake();
         }
 
         resetMeldPoints();

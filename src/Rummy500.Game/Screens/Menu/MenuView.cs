@@ -111,8 +111,7 @@ public static partial class MenuView
         UIBuild.Icon(Place(node, "Logo", 580, 585, 620, 638), "pictures/logo.svg");
 
         // A server build offers its three tables; the local-only build only the offline one, in the middle.
-        var local = BuildMode.IsLocalOnly;
-        var tables = !local && BuildMode.HasOnlineTables;
+        var tables = !BuildMode.IsLocalOnly;
         TextButton(node, "OfflineGame", BottomLeft, new Vector2(MainButtonX, 1200 - (tables ? 395 : 585)), MainButtonSize,
             Game.GetLocTxt(LKeys.OFFLINEGAME), menu.PlayOfflineGame, main: true, popIn: true);
         if (tables)

@@ -1,0 +1,709 @@
+using System.Collections;
+using System.Globalization;
+using Rummy500.Core;
+using Rummy500.Engine.Core;
+using Rummy500.Engine.Scheduling;
+using Rummy500.Online;
+using Rummy500.Players;
+using Rummy500.Screens.InGame;
+using Rummy500.Services;
+using Rummy500.UI;
+
+namespace Rummy500.Table;
+
+// The online table: seating from the room, one deck order from the master, the deal, the turns that every client
+// works out from the moves, the discard, the declare, the time-out play-out on the master and the seats of players
+// who leave. Nothing moves where a move is made: it goes to the room and is applied here when it comes back.
+public sealed partial class RummyGameManager
+{
+    public const int ONLINE_TURN_SECONDS = 20;
+    public const float DISCARD_FLIGHT = 0.45f;
+
+    /// <summary>From an applied discard to the next seat's turn: 0.3 s, a frame, then 0.2 s.</summary>
+    public const float TURN_HANDOFF_SECONDS = 0.5f;
+
+    public const float FIRST_TURN_SECONDS = 1;
+    public const float TIMEOUT_CHECK_SECONDS = 1;
+    public const float PLAYOUT_WAIT = 1;
+    public const float PLAYOUT_DRAW_TO_DISCARD = 2;
+    public const float DECLARE_TO_RESULT = 0.7f;
+    public const float TAKEOVER_TOAST_DELAY = 4;
+    public const float SEAT_TOAST_SECONDS = 3;
+    public const float FIRST_TURN_TOAST_SECONDS = 10;
+    public const float DECLARED_TOAST_SECONDS = 3;
+    public const float WAITING_TOAST_MASTER = 2;
+    public const float WAITING_TOAST_OTHERS = 300;
+
+    /// <summary>A computer seat that fills in at an online table stakes this much.</summary>
+    public const int COMPUTER_SEAT_STAKE = 100;
+
+    private const string HandOffCall = "handOffTurn";
+
+    /// <summary>Counts the turns given at this table; a play-out belongs to the turn it was started for.</summary>
+    public int mTurnNumber;
+
+    // The turn whose time-out has been played out, so that each turn is played out once.
+    private int mPlayedOutTurn = -1;
+
+    // The seat a discard handed the turn to while the hand-off is still to run, or -1.
+    private int mPendingTurnId = -1;
+
+    // The stake of the current game has been taken.
+    private bool mStakeTaken;
+
+    partial void registerRoomEvents()
+    {
+        RoomManager.onPlayersJoined += onPlayersJoined;
+        RoomManager.onPlayersInfoReceived += onPlayersInfoReceived;
+        RoomManager.onDealCards += onDealCards;
+        RoomManager.onUpdateCards += onUpdateCards;
+        RoomManager.onPlayerDropCard += onPlayerDropCard;
+        RoomManager.onTakeDeckCard += onTakeDeckCard;
+        RoomManager.onDrawDiscardCard += onDrawDiscardCard;
+        RoomManager.onCreateNewMeld += onCreateNewMeld;
+        RoomManager.onAddCardsToMeld += onAddCardsToExistingMeldByPlayer;
+        RoomManager.onDeclaredByPlayer += onDeclaredByPlayer;
+        RoomManager.onPlayerEnteredRoom += onPlayerEnteredRoom;
+        RoomManager.onPlayerDisconnected += onPlayerDisconnected;
+        RoomManager.onLocalPlayerDisconnected += onLocalPlayerDisconnected;
+        Timer.onTimeOut += onPlayerTimeOut;
+        Timer.onTimerAtOneSec += onTimerAtOneSec;
+    }
+
+    partial void unregisterRoomEvents()
+    {
+        RoomManager.onPlayersJoined -= onPlayersJoined;
+        RoomManager.onPlayersInfoReceived -= onPlayersInfoReceived;
+        RoomManager.onDealCards -= onDealCards;
+        RoomManager.onUpdateCards -= onUpdateCards;
+        RoomManager.onPlayerDropCard -= onPlayerDropCard;
+        RoomManager.onTakeDeckCard -= onTakeDeckCard;
+        RoomManager.onDrawDiscardCard -= onDrawDiscardCard;
+        RoomManager.onCreateNewMeld -= onCreateNewMeld;
+        RoomManager.onAddCardsToMeld -= onAddCardsToExistingMeldByPlayer;
+        RoomManager.onDeclaredByPlayer -= onDeclaredByPlayer;
+        RoomManager.onPlayerEnteredRoom -= onPlayerEnteredRoom;
+        RoomManager.onPlayerDisconnected -= onPlayerDisconnected;
+        RoomManager.onLocalPlayerDisconnected -= onLocalPlayerDisconnected;
+        Timer.onTimeOut -= onPlayerTimeOut;
+        Timer.onTimerAtOneSec -= onTimerAtOneSec;
+    }
+
+    /// <summary>True at a table whose moves travel through the room: online, and the computer seats of a lone random player.</summary>
+    private bool movesTravel => Game.playMode is PlayModes.OnlineRandom or PlayModes.OnlinePrivate or PlayModes.FakeMultiPlayer;
+
+    /// <summary>Takes the stake once for each game, whatever path the game started by.</summary>
+    public void payStake()
+    {
+        if (mStakeTaken)
+        {
+            return;
+        }
+
+        mStakeTaken = true;
+        deductBetAmount();
+    }
+
+    // Seating.
+
+    /// <summary>The master seats the room's players, shuffles and starts the round for everyone.</summary>
+    public void onPlayersJoined(RoomPlayer[] players)
+    {
+        if (mCurrentGameState != RummyGameState.NotYet || players.Length == 0)
+        {
+            return;
+        }
+
+        mTotalPlayers = players.Length;
+        if (players.Count(p => !p.IsInactive) == 1 && Game.playMode == PlayModes.OnlineRandom)
+        {
+            // A random player alone plays three computer opponents, still as the master of a closed room.
+            RoomManager.stopTimer();
+            mTotalPlayers = 4;
+            Game.SetGameMode(PlayModes.FakeMultiPlayer);
+            startFakeMultiPlayerGame();
+            return;
+        }
+
+        RoomManager.stopTimer();
+        allotPlayerSeats(players);
+        mCurrentGameState = RummyGameState.TableReady;
+        if (!mRequesting && RoomManager.instance is { } room)
+        {
+            room.sendTableInfo([], []);
+            setupDeck();
+            room.startNextRound([.. getShuffledCardIndices()]);
+        }
+
+        allotSeats();
+        assignPlayerImage();
+    }
+
+    private void allotPlayerSeats(RoomPlayer[] players)
+    {
+        mPlayers = [];
+        for (var i = 0; i < players.Length; i++)
+        {
+            var seat = setPlayerDetails(players[i], i, "", 0);
+            if (players[i].IsInactive)
+            {
+                seat.mIsAI = true;
+                Invoke(() => showPlayerToast(seat, false), TAKEOVER_TOAST_DELAY);
+            }
+
+            mPlayers.Add(seat);
+        }
+
+        mTotalPlayers = mPlayers.Count;
+    }
+
+    /// <summary>The other clients seat the same players, and any computer seats the master added, in the same order.</summary>
+    public void onPlayersInfoReceived(string[] names, int[] avatarIds)
+    {
+        if (mRequesting || mCurrentGameState != RummyGameState.NotYet)
+        {
+            return;
+        }
+
+        mCurrentGameState = RummyGameState.DealerDecided;
+        RoomManager.stopTimer();
+        setupPlayers(names, avatarIds);
+        allotSeats();
+        assignPlayerImage();
+    }
+
+    public void setupPlayers(string[] names, int[] avatarIds)
+    {
+        var players = RoomManager.tablePlayers();
+        if (!players.Any(p => p.IsLocal) || players.Length + names.Length is < 2 or > 4)
+        {
+            return;
+        }
+
+        mPlayers = [];
+        for (var i = 0; i < players.Length; i++)
+        {
+            mPlayers.Add(setPlayerDetails(players[i], i, "", 0));
+        }
+
+        var highest = players.Max(p => p.ActorNumber);
+        for (var k = 0; k < names.Length; k++)
+        {
+            var seat = setPlayerDetails(null, players.Length - 1, names[k], avatarIds[k]);
+            seat.mID = highest + 1 + k;
+            mPlayers.Add(seat);
+        }
+
+        mTotalPlayers = mPlayers.Count;
+    }
+
+    public RummyPlayer setPlayerDetails(RoomPlayer? roomPlayer, int seatID, string name, int avatarID)
+    {
+        var seat = new RummyPlayer(true) { mSeatID = seatID, mPlayerPosition = seatID, mRummyFive = mRummyFive };
+        if (roomPlayer == null)
+        {
+            seat.mName = name;
+            seat.mAvatarUrl = avatarID.ToString(CultureInfo.InvariantCulture);
+            seat.mBets = COMPUTER_SEAT_STAKE;
+            return seat;
+        }
+
+        var props = roomPlayer.Properties;
+        seat.mRoomPlayer = roomPlayer.IsLocal ? RoomManager.localPlayer : roomPlayer;
+        seat.mName = text(props, "name", MAX_SEAT_NAME);
+        seat.mAvatarUrl = (number(props, "avatarurl") ?? -1).ToString(CultureInfo.InvariantCulture);
+        seat.mBets = Math.Max(0, number(props, "bet") ?? 0);
+        seat.mID = roomPlayer.ActorNumber;
+        seat.mBackendID = text(props, "id", MAX_SEAT_NAME);
+        seat.mIsAI = false;
+        seat.mPaused = props.TryGetValue(RoomManager.PLAYERWENTTOBG, out var bg) && bg.TryGetBool(out var paused) && paused;
+        if (roomPlayer.IsLocal)
+        {
+            seat.mTimerText = mTimerText?.Node;
+            seat.mProfPicId = mProfileIndex;
+            seat._profileCC = PlayerProfile.GetProfileCC();
+        }
+
+        return seat;
+    }
+
+    /// <summary>The longest name a seat shows; a peer's longer text is cut.</summary>
+    public const int MAX_SEAT_NAME = 32;
+
+    private static string text(IReadOnlyDictionary<string, Protocol.Rooms.RoomValue> props, string key, int limit) =>
+        props.TryGetValue(key, out var v) && v.TryGetText(out var s) ? (s.Length > limit ? s[..limit] : s) : "";
+
+    private static int? number(IReadOnlyDictionary<string, Protocol.Rooms.RoomValue> props, string key) =>
+        props.TryGetValue(key, out var v) && v.TryGetInt(out var n) ? n : null;
+
+    /// <summary>A private table's players as they come in, until it is full or starts.</summary>
+    public void onPlayerEnteredRoom(int noOfPlayers)
+    {
+        if (RoomManager.mGameState != RummyGameState.NotYet || Game.playMode != PlayModes.OnlinePrivate || noOfPlayers >= mTotalPlayers)
+        {
+            return;
+        }
+
+        var message = noOfPlayers.ToString(CultureInfo.InvariantCulture) + "/" + mTotalPlayers.ToString(CultureInfo.InvariantCulture) + " "
+            + Game.GetLocTxt(LKeys.PLAYERSJOINEDTOAST);
+        if (loadingScreenText != null)
+        {
+            loadingScreenText.Text = Game.GetLocTxt(LKeys.WAITINGFOROTHERS);
+        }
+
+        if (RoomManager.isMasterClient)
+        {
+            DialogBox.ShowToastMessage(message, WAITING_TOAST_MASTER);
+            return;
+        }
+
+        var name = Game.roomName;
+        var code = name.Length == 0 ? "" : name[(name.LastIndexOf('_') + 1)..];
+        DialogBox.ShowToastMessage(message + "\nRoomCode : " + code, WAITING_TOAST_OTHERS);
+    }
+
+    // The deal.
+
+    /// <summary>The master's deck order for a round: a fresh deck takes it, and the deal starts.</summary>
+    public void onDealCards(int[] deckIndices)
+    {
+        if (mRequesting || mPlayers.Count < 2 || mDealing)
+        {
+            return;
+        }
+
+        // The order must fit this deck exactly; one that does not is nobody's deal.
+        mCardsDeck.createDeck();
+        if (deckIndices.Length != mCardsDeck.mDeck.Count)
+        {
+            return;
+        }
+
+        hideProgress();
+        if (AdsManager.instance is { showingBannerAd: false } ads)
+        {
+            ads.ShowBanner();
+        }
+
+        DialogBox.HideToast();
+        hideLoadingScreen();
+        mGamePlayPanel?.SetActive(true);
+        if (Game.playMode == PlayModes.OnlinePrivate)
+        {
+            HideShareCodeWindow();
+        }
+
+        setupDeck();
+        mCardsDeck.updateDeck(deckIndices);
+        Invoke(onDeal, dealStartTime);
+    }
+
+    partial void dealFromRoomOrder(int[] deckIndices) => onDealCards(deckIndices);
+
+    public void hideProgress()
+    {
+        if (loadingScreen is { ActiveSelf: true })
+        {
+            loadingScreen.SetActive(false);
+        }
+
+        DialogBox.HideLoadingScreen();
+        mDialogOverlay?.SetActive(false);
+    }
+
+    /// <summary>The next round's order, held until its deal; a repeated send changes nothing.</summary>
+    public void onUpdateCards(List<int> cards)
+    {
+        if (isOffline || mRequesting)
+        {
+            return;
+        }
+
+        StartRoutine(updateCardsRoutine(cards));
+    }
+
+    private IEnumerator updateCardsRoutine(List<int> cards)
+    {
+        yield return null;
+        if (mShuffledIndices is { Count: > 0 })
+        {
+            yield break;
+        }
+
+        mShuffledIndices = [.. cards];
+    }
+
+    // Turns.
+
+    partial void startFirstRoomTurn() => Invoke(onSetFirstTurn, FIRST_TURN_SECONDS);
+
+    public void onSetFirstTurn()
+    {
+        if (mRequesting || mPlayers.Count == 0)
+        {
+            return;
+        }
+
+        mTurn = mPlayers.MinBy(p => p.mID);
+        if (mTurn == null)
+        {
+            return;
+        }
+
+        if (isLocalPlayer(mTurn))
+        {
+            ShowToast(Game.GetLocTxt(LKeys.STARTSTOCKOROPENDECK), FIRST_TURN_TOAST_SECONDS);
+        }
+
+        giveTurn(mTurn.mID);
+    }
+
+    private void giveTurn(int playerID)
+    {
+        mPendingTurnId = -1;
+        if (!mRequesting && !mIsRoundOver && !mIsResultShown)
+        {
+            setPlayerTurn(playerID, ONLINE_TURN_SECONDS, false);
+        }
+    }
+
+    /// <summary>
+    /// The seat a move counts for: the seat on turn, moved by its own player or by the master. A move from the
+    /// seat a discard has just handed the turn to starts that turn at once, so a slow hand-off never loses it.
+    /// </summary>
+    public RummyPlayer? moverOnTurn(int playerID)
+    {
+        if (mIsRoundOver || mIsResultShown)
+        {
+            return null;
+        }
+
+        if (playerID == mPendingTurnId && fromSeatOrMaster(getPlayer(playerID)))
+        {
+            CancelInvoke(HandOffCall);
+            giveTurn(playerID);
+        }
+
+        var seat = getPlayer(playerID);
+        return seat is { mIsTurn: true } && fromSeatOrMaster(seat) ? seat : null;
+    }
+
+    private static bool fromSeatOrMaster(RummyPlayer? seat) =>
+        seat != null && (RoomManager.messageSender is not { } from || from.FromMaster || (!seat.mIsAI && seat.mID == from.Actor));
+
+    /// <summary>A discard: the card goes to the pile on every client, then each client gives the next seat its turn.</summary>
+    public void onPlayerDropCard(int playerID, string card)
+    {
+        if (mRequesting)
+        {
+            return;
+        }
+
+        var seat = moverOnTurn(playerID);
+        var cardObject = seat?.getHandCardObject(card);
+        if (seat == null || !seat.mIsCardTaken || cardObject == null)
+        {
+            return;
+        }
+
+        seat.mIsTurn = false;
+        discardPlayerCard(cardObject, seat, 0, DISCARD_FLIGHT);
+        resetPlayerObjectsOnDiscard(seat);
+        stopAllTimers();
+        if (seat.mCards.Count == 0)
+        {
+            return;
+        }
+
+        var next = getNextPlayer(playerID);
+        if (next == null)
+        {
+            return;
+        }
+
+        setJokerFalse(playerID);
+        mPendingTurnId = next.mID;
+        Invoke(HandOffCall, () => giveTurn(next.mID), TURN_HANDOFF_SECONDS);
+    }
+
+    public void resetPlayerObjectsOnDiscard(RummyPlayer player)
+    {
+        declareBtn?.SetActive(false);
+        enableHighlightOfCards(mDiscardedCards);
+        var local = isLocalPlayer(player);
+        if (local)
+        {
+            if (player.mCards.Count > CARD_ON_SCREEN)
+            {
+                adjustHandScroll(1, player, false);
+            }
+
+            setHandScrollDefault(player, null);
+            hideJokerValuePanel(player, true);
+            foreach (var c in RummyPlayer.getCardComponents(player.mCards))
+            {
+                c.mSelected = false;
+            }
+        }
+
+        StartRoutine(disableMeldButton());
+        mRummyFive.disableAllMeldsHighlight(mMeldList);
+        updatePlayerCardCount(player);
+        if (local)
+        {
+            if (mTestingMode)
+            {
+                alignCardsNew(1, 0);
+            }
+            else
+            {
+                alignCards(0);
+            }
+        }
+    }
+
+    /// <summary>With a second left nothing more can be taken or laid: the stock, the pile and the hand lock together.</summary>
+    public void onTimerAtOneSec()
+    {
+        if (isOffline)
+        {
+            return;
+        }
+
+        discardBtn?.SetActive(false);
+        meldBtn?.SetActive(false);
+        mRummyFive.disableAllMeldsHighlight(mMeldList);
+        var local = getLocalPlayer();
+        if (local == null)
+        {
+            return;
+        }
+
+        foreach (var c in mDiscardedCards)
+        {
+            c.mTapable = false;
+        }
+
+        foreach (var c in RummyPlayer.getCardComponents(local.mCards))
+        {
+            c.mTapable = false;
+        }
+
+        if (cardOf(mTopCard) is { } top)
+        {
+            top.mTapable = false;
+        }
+    }
+
+    /// <summary>
+    /// A turn ran out. A second later the master plays it out, once, and only while that same turn stands; any
+    /// other client keeps looking once a second, so the play-out moves with the master role.
+    /// </summary>
+    public void onPlayerTimeOut(int playerID)
+    {
+        if (isOffline)
+        {
+            return;
+        }
+
+        var seat = getPlayer(playerID);
+        if (seat == null)
+        {
+            return;
+        }
+
+        if (isLocalPlayer(seat))
+        {
+            mIsMeldCompulsive = false;
+        }
+
+        var turn = mTurnNumber;
+        Invoke(() => checkTimedOutTurn(seat, turn), TIMEOUT_CHECK_SECONDS);
+    }
+
+    private void checkTimedOutTurn(RummyPlayer seat, int turn)
+    {
+        if (turn != mTurnNumber || !seat.mIsTurn || mIsRoundOver || mIsResultShown || mPlayedOutTurn == turn)
+        {
+            return;
+        }
+
+        if (RoomManager.isMasterClient)
+        {
+            mPlayedOutTurn = turn;
+            StartRoutine(handlePlayersTurn(seat, turn));
+            return;
+        }
+
+        if (mTimer is { time: <= 0 })
+        {
+            Invoke(() => checkTimedOutTurn(seat, turn), TIMEOUT_CHECK_SECONDS);
+        }
+    }
+
+    private bool sameTurn(RummyPlayer seat, int turn) => turn == mTurnNumber && seat.mIsTurn && !mIsRoundOver && !mIsResultShown;
+
+    /// <summary>The master's play-out of a timed-out turn: the chosen discard after a draw, a draw and a discard, or a declare with the stock spent.</summary>
+    public IEnumerator handlePlayersTurn(RummyPlayer player, int turn)
+    {
+        yield return Wait.Seconds(PLAYOUT_WAIT);
+        if (!sameTurn(player, turn) || RoomManager.instance is not { } room)
+        {
+            yield break;
+        }
+
+        if (player.mIsCardTaken)
+        {
+            room.discardCard(player, chooseThrow(player, () => getPlayerDiscardCard(player)));
+            yield break;
+        }
+
+        if (getDeckCardsCount() > 0)
+        {
+            room.takeDeckCard(player, mTopCard);
+            yield return Wait.Seconds(PLAYOUT_DRAW_TO_DISCARD);
+            if (sameTurn(player, turn) && player.mIsCardTaken)
+            {
+                room.discardCard(player, chooseThrow(player, () => getPlayerDiscardCard(player)));
+            }
+
+            yield break;
+        }
+
+        yield return Wait.Seconds(PLAYOUT_WAIT);
+        if (sameTurn(player, turn))
+        {
+            room.onPlayerDeclared(player, false, true);
+        }
+    }
+
+    // Declaring.
+
+    /// <summary>
+    /// A declaration ends the round. A went-out one counts from anyone once that hand is empty; any other only
+    /// from the seat on turn (its player or the master) with the stock spent, and a time-out one only from the master.
+    /// </summary>
+    public void onDeclaredByPlayer(int playerID, bool isCardEmpty, bool isTimeout)
+    {
+        if (mRequesting || mIsRoundOver)
+        {
+            return;
+        }
+
+        var seat = getPlayer(playerID);
+        if (seat == null || !declarationCounts(seat, isCardEmpty, isTimeout))
+        {
+            return;
+        }
+
+        if (!isCardEmpty && !isTimeout && !isLocalPlayer(seat))
+        {
+            ShowToast(seat.mName + " " + Game.GetLocTxt(LKeys.DECLARED), DECLARED_TOAST_SECONDS);
+        }
+
+        Invoke(() => onPlayerDeclare(playerID, isCardEmpty, isTimeout), DECLARE_TO_RESULT);
+    }
+
+    private bool declarationCounts(RummyPlayer seat, bool isCardEmpty, bool isTimeout)
+    {
+        if (isCardEmpty)
+        {
+            return seat.mCards.Count == 0;
+        }
+
+        if (getDeckCardsCount() > 0 || moverOnTurn(seat.mID) == null)
+        {
+            return false;
+        }
+
+        return !isTimeout || RoomManager.messageSender is not { } from || from.FromMaster;
+    }
+
+    // Players who leave.
+
+    /// <summary>A player left the room: every client gives the seat to a computer, played by the master.</summary>
+    public void onPlayerDisconnected(int actorNumber)
+    {
+        var seat = getPlayer(actorNumber);
+        if (seat == null || seat.mIsAI || isLocalPlayer(seat))
+        {
+            return;
+        }
+
+        seat.mIsAI = true;
+        showPlayerToast(seat, false);
+        if (seat.mIsTurn && RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn)
+        {
+            onPlayerTimeOut(seat.mID);
+        }
+    }
+
+    /// <summary>This client left its room: a reconnect when the table may go on, else the way back to the menu.</summary>
+    public void onLocalPlayerDisconnected(bool retry)
+    {
+        if (GameSceneUIController.mIsDeliberateQuit)
+        {
+            return;
+        }
+
+        if (retry)
+        {
+            RoomManager.instance?.reconnectToGame();
+            return;
+        }
+
+        showAlertDialog(Game.GetLocTxt(LKeys.GOTDISCONNECTED), forceQuit: true);
+    }
+
+    public void showPlayerToast(RummyPlayer rummyPlayer, bool isReconnect)
+    {
+        if (rummyPlayer.mPlayerToast is not { } toast)
+        {
+            return;
+        }
+
+        var label = toast.GetComponentInChildren<Engine.UI.Text.Label>(true);
+        if (label != null)
+        {
+            label.Text = rummyPlayer.mName + " " + Game.GetLocTxt(isReconnect ? LKeys.RECONNECTEDTOAST : LKeys.AITAKEOVER);
+        }
+
+        toast.Parent?.SetActive(true);
+        Invoke(() => HidePlayerToast(rummyPlayer), SEAT_TOAST_SECONDS);
+    }
+
+    public void HidePlayerToast(RummyPlayer rummyPlayer) => rummyPlayer.mPlayerToast?.Parent?.SetActive(false);
+
+    /// <summary>
+    /// The table's alert: it ends the reconnect attempts, and closing it leaves for the menu. Without a forced
+    /// quit the room is left at once; with one the table stays in the room until the alert is closed.
+    /// </summary>
+    public void showAlertDialog(string message, bool forceQuit)
+    {
+        RoomManager.instance?.stopReconnecting();
+        GameSceneUIController.retry = false;
+        var screen = gameScreen;
+        if (forceQuit)
+        {
+            screen?.isForceQuit = true;
+        }
+        else
+        {
+            RoomManager.Disconnect();
+        }
+
+        DialogBox.HideLoadingScreen();
+        DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), message, Game.GetLocTxt(LKeys.OK), (_, _) =>
+        {
+            if (gameScreen is { } s)
+            {
+                s.ForceQuitGame();
+            }
+            else
+            {
+                RoomManager.Disconnect();
+                App.Scenes.Load(Game.INTROSCENENAME);
+            }
+        });
+    }
+}
