@@ -32,9 +32,9 @@ public sealed class HostilePeer : IRoomListener, IAsyncDisposable
     public HostilePeer(OnlineWorld world, int seed)
     {
         _random = new Random(seed * 104729 + 1);
-        _link = world.Wire.Slow(new AccountLink(world.Rooms, () => Account));
+        _link = world.Wire.Slow(new AccountLink(world.Rooms, () => Account), "hostile peer");
         _client = new RoomClient(_link, action => action(), time: world.Time) { Listener = this };
-        _elsewhere = new RoomClient(world.Wire.Slow(new AccountLink(world.Rooms, () => Account + "-elsewhere")), action => action(), time: world.Time);
+        _elsewhere = new RoomClient(world.Wire.Slow(new AccountLink(world.Rooms, () => Account + "-elsewhere"), "hostile peer elsewhere"), action => action(), time: world.Time);
         _attacks =
         [
             ForgedMove, OwnIllegalMove, MasterOnly, ChatAsAnother, WrongKinds, Garbage, Oversized, JunkEvent, GrabTheRoom,
@@ -123,7 +123,7 @@ public sealed class HostilePeer : IRoomListener, IAsyncDisposable
 
     private int OtherSeat()
     {
-        var others = _client.Room?.Players.Where(p => p.ActorNumber != Actor).Select(p => p.ActorNumber).ToList() ?? [];
+        var others = _client.Room?.Players.Where(p => p.Actor != Actor).Select(p => p.Actor).ToList() ?? [];
         return others.Count == 0 ? 1 : others[_random.Next(others.Count)];
     }
 

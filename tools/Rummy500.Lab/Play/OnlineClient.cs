@@ -37,14 +37,14 @@ public sealed class OnlineClient : IDisposable
         App.Screen.Resize(1920, 1200);
         Driver = new HeadlessDriver(App);
         var pointer = new Pointer(App, Driver);
-        _player = new ScriptedPlayer(App, pointer, new Random(seed * 7919 + number), erratic: false, world.IdleTurns);
+        _player = new ScriptedPlayer(App, pointer, new Random(seed * 7919 + number), erratic: false, world.IdleTurns, ScriptedPlayer.ThinkSeconds);
         Controls = new Controls(App, pointer, world.RunUntil);
         Watch = new TableWatch(number, games, trace, () => App.Time);
 
         PlaySession.ReturningPlayer(App, "Lab " + number, world.StartingCoins);
         _server = GameServer.Start(App, options);
         var backend = App.Services.Get<IGameBackend>();
-        _rooms = new RoomClient(world.Wire.Slow(new AccountLink(world.Rooms, () => backend?.PlayerId)), App.Post, time: world.Time);
+        _rooms = new RoomClient(world.Wire.Slow(new AccountLink(world.Rooms, () => backend?.PlayerId), $"client {number}"), App.Post, time: world.Time);
         App.Services.Set(new GameRoomService(_rooms));
         GameRoot.Install(App);
         PlaySession.AdvertQuestionAnswered(App);
@@ -89,9 +89,11 @@ public sealed class OnlineClient : IDisposable
     /// <summary>Waits for the menu of a logged-in player, then counts the coins from there.</summary>
     public void WaitForMenu(OnlineWorld world)
     {
-        if (!world.RunUntil(() => Controls.IsShown("MainMenuScreen/OnlineGame") && In(() => BackendManager.loggedInToCurrentSession), PlaySession.StartLimitSeconds))
+        if (!world.RunUntilAnswered(() => Controls.IsShown("MainMenuScreen/OnlineGame") && In(() => BackendManager.loggedInToCurrentSession)))
         {
-            throw new PlayFault($"Client {Number}: the menu of a logged-in player never opened.");
+            var (screen, loggedIn) = In(() => (Game.uiScreen, BackendManager.loggedInToCurrentSession));
+            throw new PlayFault($"Client {Number}: the menu of a logged-in player never opened (screen {screen}, logged in {loggedIn}, "
+                + $"online button {Controls.IsShown("MainMenuScreen/OnlineGame")}).");
         }
 
         StartCoins = Coins;
@@ -189,6 +191,17 @@ public sealed class OnlineClient : IDisposable
     }
 
     public Dictionary<string, int> Tries => _player.Tries;
+
+    /// <summary>How this client stands, for a fault's report.</summary>
+    public string Describe() => In(() =>
+    {
+        var c = RoomManager.client;
+        var table = RummyGameManager.mInstance;
+        var turn = table?.mPlayers.FirstOrDefault(p => p.mIsTurn)?.mID;
+        return $"client {Number}: time {App.Time:0.0}, room {c?.State} {c?.Room?.Name} as {c?.LocalActor}{(c?.IsMasterClient == true ? " (master)" : "")}, "
+            + $"table {table?.mCurrentGameState} room phase {RoomManager.mGameState}, turn {turn}, requesting {table?.mRequesting}, mode {Game.playMode}, "
+            + $"screen {Game.uiScreen}, dialog {Game.activeWindow?.Node.Name}";
+    });
 
     public void Dispose()
     {

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Rummy500.Core;
-using Rummy500.Table;
+using Rummy500.Online;
+using Rummy500.UI;
 
 namespace Rummy500.Lab.Play;
 
@@ -30,12 +32,21 @@ public sealed class OnlineSession : IDisposable
     private readonly int _games;
     private readonly OnlineWorld _world;
     private readonly Agreement _agreement;
+    private readonly HostilePeer? _hostile;
 
-    public OnlineSession(OnlineTable table, int games, int seed, TraceWriter trace)
+    /// <param name="hostile">Puts a hostile peer at the table, in a seat of its own, and in a room of its own.</param>
+    /// <param name="wireLog">Where every message handed to a client is written; nowhere when null.</param>
+    public OnlineSession(OnlineTable table, int games, int seed, TraceWriter trace, bool hostile = false, TextWriter? wireLog = null)
     {
         _table = table;
         _games = games;
-        _world = new OnlineWorld(seed, games * PlaySession.Stake * 2 + 1000, IdleTurns);
+        _world = new OnlineWorld(seed, games * PlaySession.Stake * 2 + 1000, IdleTurns, wireLog);
+        if (hostile)
+        {
+            _hostile = new HostilePeer(_world, seed);
+            _world.Framed += () => _hostile.Tick(_world.Now);
+        }
+
         _agreement = new Agreement(table.People);
         for (var i = 1; i <= table.People; i++)
         {
@@ -52,6 +63,9 @@ public sealed class OnlineSession : IDisposable
 
     public int Agreed => _agreement.Agreed;
 
+    /// <summary>What the hostile peer sent, by kind; empty without one.</summary>
+    public Dictionary<string, int> HostileSent => _hostile?.Sent ?? [];
+
     public PlayOutcome Run()
     {
         try
@@ -66,7 +80,7 @@ public sealed class OnlineSession : IDisposable
         }
         catch (PlayFault fault)
         {
-            return Outcome(fault.Message);
+            return Outcome(fault.Message + "\n" + string.Join("\n", _world.Clients.Select(c => c.Describe())));
         }
         catch (Exception e)
         {
@@ -100,12 +114,17 @@ public sealed class OnlineSession : IDisposable
             {
                 client.EnterRandom();
                 WaitInRoom(client);
+                if (client.Number == 1)
+                {
+                    SeatHostile(client);
+                }
             }
         }
         else
         {
             var host = _world.Clients[0];
             var code = host.CreatePrivate(_table.Seats, _world);
+            SeatHostile(host);
             foreach (var guest in _world.Clients.Skip(1))
             {
                 guest.JoinPrivate(code);
@@ -121,6 +140,22 @@ public sealed class OnlineSession : IDisposable
         foreach (var client in _world.Clients.Where(c => c.Coins != c.StartCoins - PlaySession.Stake))
         {
             throw new PlayFault($"Client {client.Number}: the stake was not taken once: {client.Coins} coins at the first deal, {client.StartCoins} before.");
+        }
+    }
+
+    /// <summary>The hostile peer comes in by the room's name right after the first person, before the table starts.</summary>
+    private void SeatHostile(OnlineClient first)
+    {
+        if (_hostile == null)
+        {
+            return;
+        }
+
+        var (version, room) = first.In(() => (GameSkinData.currentGameData.gameVersion.ToString(CultureInfo.InvariantCulture), RoomManager.roomCode));
+        _hostile.Enter(version, room);
+        if (!_world.RunUntil(() => _hostile.InRoom, PlaySession.StartLimitSeconds))
+        {
+            throw new PlayFault($"The hostile peer never came into {room}.");
         }
     }
 
@@ -143,5 +178,9 @@ public sealed class OnlineSession : IDisposable
         return _world.Clients.Select(c => c.CoinsAddUp(_games)).FirstOrDefault(f => f != null);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _hostile?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _world.Dispose();
+    }
 }

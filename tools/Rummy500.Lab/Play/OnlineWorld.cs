@@ -15,16 +15,20 @@ public sealed class OnlineWorld : IDisposable
     public static readonly TimeSpan LeastDelay = TimeSpan.FromMilliseconds(10);
     public static readonly TimeSpan MostDelay = TimeSpan.FromMilliseconds(180);
 
+    /// <summary>How long the server may take to answer a login in real time.</summary>
+    public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(30);
+
     private static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     private readonly LabServer _server;
 
-    public OnlineWorld(int seed, int startingCoins, double idleTurns)
+    /// <param name="wireLog">Where every message handed to a client is written; nowhere when null.</param>
+    public OnlineWorld(int seed, int startingCoins, double idleTurns, TextWriter? wireLog = null)
     {
         StartingCoins = startingCoins;
         IdleTurns = idleTurns;
         Rooms = new RoomService(Time);
-        Wire = new SlowWire(Time, new Random(seed), LeastDelay, MostDelay);
+        Wire = new SlowWire(Time, new Random(seed), LeastDelay, MostDelay, wireLog);
         _server = LabServer.Start(startingCoins);
     }
 
@@ -69,6 +73,27 @@ public sealed class OnlineWorld : IDisposable
             }
 
             Frame();
+        }
+
+        return condition();
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds, giving the server the real time its answers take: a login goes over
+    /// a real socket. False if it did not hold within <see cref="AnswerLimit"/>.
+    /// </summary>
+    public bool RunUntilAnswered(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < AnswerLimit)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Frame();
+            Thread.Sleep(1);
         }
 
         return condition();

@@ -20,24 +20,31 @@ public static class PlayCommand
         var seed = new Option<int>("--seed") { Description = "The seed that the run repeats exactly.", DefaultValueFactory = _ => 1 };
         var faults = new Option<bool>("--faults") { Description = "Taps the table must refuse come more often, and the window is minimised now and then." };
         var trace = new Option<FileInfo?>("--trace") { HelpName = "FILE", Description = "Writes every turn, result and coin change as JSON lines." };
-        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, trace };
+        var hostile = new Option<bool>("--hostile")
+        {
+            Description = "Online: a peer takes a seat of its own and sends forged, malformed and oversized messages; the honest clients must play on unharmed.",
+        };
+        var wire = new Option<FileInfo?>("--wire") { HelpName = "FILE", Description = "Online: writes every message each client hears, with the virtual time." };
+        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, trace, hostile, wire };
         command.SetAction(result =>
         {
             var chosen = result.GetValue(mode)!;
             var n = result.GetValue(seats);
             var p = result.GetValue(people);
             var g = result.GetValue(games);
+            // The hostile peer takes a seat, so it leaves one fewer for the people.
+            var h = result.GetValue(hostile) ? 1 : 0;
             var online = chosen switch
             {
-                "random" when p is >= 1 and <= 4 => OnlineTable.Random(p),
-                "private" when n is >= 2 and <= 4 && p >= 2 && p <= n => OnlineTable.Private(n, p),
+                "random" when p >= 1 && p + h <= 4 => OnlineTable.Random(p),
+                "private" when n is >= 2 and <= 4 && p >= 2 && p + h <= n => OnlineTable.Private(n, p),
                 _ => null,
             };
             var error = chosen switch
             {
-                "offline" when n is < 2 or > 4 || p != 1 => "an offline table has 2 to 4 seats and one person",
-                "random" when online == null => "a random table has 1 to 4 people",
-                "private" when online == null => "a private table has 2 to 4 seats and 2 people or more, no more than its seats",
+                "offline" when n is < 2 or > 4 || p != 1 || h > 0 => "an offline table has 2 to 4 seats and one person, and no peers",
+                "random" when online == null => "a random table has 1 to 4 people, the hostile peer counted",
+                "private" when online == null => "a private table has 2 to 4 seats and 2 people or more, no more than its seats with the hostile peer",
                 "offline" or "random" or "private" => g < 1 ? "a run plays at least one game" : null,
                 _ => $"--mode takes offline, random or private, not '{chosen}'",
             };
@@ -49,27 +56,31 @@ public static class PlayCommand
 
             return online == null
                 ? Run(n, g, result.GetValue(seed), result.GetValue(faults), result.GetValue(trace))
-                : RunOnline(online, g, result.GetValue(seed), result.GetValue(trace));
+                : RunOnline(online, g, result.GetValue(seed), result.GetValue(trace), h > 0, result.GetValue(wire));
         });
         return command;
     }
 
-    public static int RunOnline(OnlineTable table, int games, int seed, FileInfo? traceFile)
+    public static int RunOnline(OnlineTable table, int games, int seed, FileInfo? traceFile, bool hostile, FileInfo? wireFile)
     {
         using var trace = new TraceWriter(traceFile == null ? null : new StreamWriter(traceFile.FullName));
+        using var wire = wireFile == null ? null : new StreamWriter(wireFile.FullName);
         var clock = Stopwatch.StartNew();
+        var extra = new Dictionary<string, object?> { ["people"] = table.People };
         PlayOutcome outcome;
-        int agreed;
-        using (var session = new OnlineSession(table, games, seed, trace))
+        using (var session = new OnlineSession(table, games, seed, trace, hostile, wire))
         {
             outcome = session.Run();
-            agreed = session.Agreed;
+            extra["agreedSteps"] = session.Agreed;
+            if (hostile)
+            {
+                extra["hostileSent"] = session.HostileSent;
+            }
         }
 
-        var extra = new Dictionary<string, object?> { ["people"] = table.People, ["agreedSteps"] = agreed };
         var name = table.Mode == PlayModes.OnlineRandom ? "random" : "private";
         return Report(name, table.Seats, seed, outcome, clock, extra,
-            $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}", table.ToString());
+            $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}{(hostile ? " --hostile" : "")}", table.ToString());
     }
 
     public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile)

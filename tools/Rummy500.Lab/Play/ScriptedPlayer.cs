@@ -10,9 +10,10 @@ namespace Rummy500.Lab.Play;
 /// A person at the table who acts only by clicking and dragging what is on screen. It reads the table to choose,
 /// as a player reads the cards, and in time tries everything: deep pile takes, joker choices, lay-offs, paging,
 /// dragging within the hand, declaring, and taps that the table must refuse. At an online table it lets a share
-/// of its turns run out, some before drawing and some after, so that the table plays them out.
+/// of its turns run out, some before drawing and some after, so that the table plays them out, and it takes a
+/// person's moment to see that its turn has come.
 /// </summary>
-public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool erratic, double idleTurns = 0)
+public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool erratic, double idleTurns = 0, double reactionSeconds = 0)
 {
     /// <summary>How long the player waits after each click before looking again, so that cards have landed.</summary>
     public const double ThinkSeconds = 0.7;
@@ -75,6 +76,7 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
             _layOff = null;
             _relit = false;
             _failedLayOffs.Clear();
+            _nextAction = Math.Max(_nextAction, app.Time + reactionSeconds);
             _idle = idleTurns > 0 && random.NextDouble() < idleTurns;
             _idleAfterDraw = _idle && random.Next(2) == 0;
             if (_idle)
@@ -83,7 +85,7 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
             }
         }
 
-        if (_idle && (!_idleAfterDraw || local.mIsCardTaken))
+        if (app.Time < _nextAction || _idle && (!_idleAfterDraw || local.mIsCardTaken))
         {
             return;
         }

@@ -6,10 +6,13 @@ namespace Rummy500.Lab.Play;
 /// <summary>
 /// The network between the clients and the room service, on the virtual clock: every call and every push waits a
 /// random while before it goes on, and each way of each link keeps its order, as a connection does. Calls and pushes
-/// that fall due are handed on by <see cref="Deliver"/>, which the run calls once a frame.
+/// that fall due are handed on by <see cref="Deliver"/>, which the run calls once a frame. Every message handed to
+/// a client can be written to a log, with the virtual time, for finding out how clients came to disagree.
 /// </summary>
-public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan least, TimeSpan most)
+public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan least, TimeSpan most, TextWriter? log = null)
 {
+    private readonly DateTimeOffset _start = time.GetUtcNow();
+
     private readonly PriorityQueue<Action, (DateTimeOffset Due, long Order)> _due = new();
     private long _order;
 
@@ -43,9 +46,19 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
     }
 
     /// <summary>A link whose calls and pushes both take the wire's time.</summary>
-    public IRoomLink Slow(IRoomLink link) => new SlowLink(this, link);
+    /// <param name="who">Names the receiver in the log.</param>
+    public IRoomLink Slow(IRoomLink link, string who) => new SlowLink(this, link, who);
 
-    private sealed class SlowLink(SlowWire wire, IRoomLink inner) : IRoomLink
+    private void Log(string who, MessageDelivery message)
+    {
+        if (log != null)
+        {
+            var args = RoomCodec.TryDecodeArgs(message.Args, out var decoded, out var problem) ? decoded.ToString() : $"[{problem}]";
+            log.WriteLine(FormattableString.Invariant($"{(time.GetUtcNow() - _start).TotalSeconds:0.000} {who} hears {message.Name}{args} from {message.Sender}{(message.FromMaster ? " (master)" : "")}"));
+        }
+    }
+
+    private sealed class SlowLink(SlowWire wire, IRoomLink inner, string who) : IRoomLink
     {
         private readonly Lane _out = wire.NewLane();
         private readonly Lane _in = wire.NewLane();
@@ -69,7 +82,7 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
         }
 
         public Task OpenAsync(string appVersion, IRoomEvents receiver, Action<Exception?> lost, CancellationToken cancel) =>
-            inner.OpenAsync(appVersion, new SlowEvents(_in, receiver), e => _in.Later(() => lost(e)), cancel);
+            inner.OpenAsync(appVersion, new SlowEvents(_in, receiver, m => wire.Log(who, m)), e => _in.Later(() => lost(e)), cancel);
 
         public Task CloseAsync() => inner.CloseAsync();
 
@@ -112,7 +125,7 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
         public Task Ping(long stamp) => Later(s => s.Ping(stamp));
     }
 
-    private sealed class SlowEvents(Lane lane, IRoomEvents inner) : IRoomEvents
+    private sealed class SlowEvents(Lane lane, IRoomEvents inner, Action<MessageDelivery> heard) : IRoomEvents
     {
         private Task Later(Func<IRoomEvents, Task> push)
         {
@@ -140,7 +153,11 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
 
         public Task PlayerChanged(PlayerChange change) => Later(r => r.PlayerChanged(change));
 
-        public Task MessageReceived(MessageDelivery message) => Later(r => r.MessageReceived(message));
+        public Task MessageReceived(MessageDelivery message) => Later(r =>
+        {
+            heard(message);
+            return r.MessageReceived(message);
+        });
 
         public Task EventReceived(EventDelivery roomEvent) => Later(r => r.EventReceived(roomEvent));
 
