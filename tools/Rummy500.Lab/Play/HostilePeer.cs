@@ -8,7 +8,7 @@ namespace Rummy500.Lab.Play;
 /// A peer with no game behind it that takes a seat at an honest table and then, now and then, sends what no copy
 /// of the game would: moves for other seats, moves with cards it does not hold, the master's messages, chat in
 /// another's name, arguments of the wrong kinds or none, bytes that decode to nothing, messages past every size
-/// bound, junk events, and grabs at the room's master role and properties. It also keeps a room of its own busy.
+/// bound, junk events, and changes to the room's properties and its own bet. It also keeps a room of its own busy.
 /// The honest clients must play on as if it were a player who never moves.
 /// </summary>
 public sealed class HostilePeer : IRoomListener, IAsyncDisposable
@@ -196,26 +196,63 @@ public sealed class HostilePeer : IRoomListener, IAsyncDisposable
         _ = _link.Service.Send(RoomTarget.All, name, bytes);
     };
 
-    /// <summary>Past every bound: a huge argument, a long array, a long name, many arguments.</summary>
+    /// <summary>
+    /// Past every bound, written by hand since the game's own encoder refuses to: a huge argument, an array longer
+    /// than any allowed, more arguments than allowed, and a long name.
+    /// </summary>
     private Action Oversized() => () =>
     {
-        switch (_random.Next(4))
+        var (name, bytes) = _random.Next(4) switch
         {
-            case 0:
-                _ = _link.Service.Send(RoomTarget.All, RoomManager.CHAT_MESSAGE, RoomCodec.EncodeArgs(RoomArgs.Of(Actor, new string('x', 40_000))));
-                break;
-            case 1:
-                _ = _link.Service.Send(RoomTarget.All, RoomManager.CARD_INDICES, RoomCodec.EncodeArgs(RoomArgs.Of(Enumerable.Range(0, 300).ToArray())));
-                break;
-            case 2:
-                _ = _link.Service.Send(RoomTarget.OthersBuffered, new string('n', 200), RoomCodec.EncodeArgs(RoomArgs.Empty));
-                break;
-            default:
-                var many = Enumerable.Range(0, 20).Select(i => (RoomValue)i).ToArray();
-                _ = _link.Service.Send(RoomTarget.All, RoomManager.DISCARD_CARD, RoomCodec.EncodeArgs(RoomArgs.Of(many)));
-                break;
-        }
+            0 => (RoomManager.CHAT_MESSAGE, Encode(2, w => { Int(w, Actor); Text(w, new string('x', 40_000)); })),
+            1 => (RoomManager.CARD_INDICES, Encode(1, w => Ints(w, 300))),
+            2 => (RoomManager.DISCARD_CARD, Encode(20, w => { for (var i = 0; i < 20; i++) Int(w, i); })),
+            _ => (new string('n', 200), Encode(0, _ => { })),
+        };
+        _ = _link.Service.Send(RoomTarget.All, name, bytes);
     };
+
+    private static byte[] Encode(int count, Action<List<byte>> values)
+    {
+        var bytes = new List<byte>();
+        Varint(bytes, (uint)count);
+        values(bytes);
+        return [.. bytes];
+    }
+
+    private static void Int(List<byte> bytes, int value)
+    {
+        bytes.Add((byte)RoomValueKind.Int);
+        Varint(bytes, (uint)((value << 1) ^ (value >> 31)));
+    }
+
+    private static void Text(List<byte> bytes, string text)
+    {
+        bytes.Add((byte)RoomValueKind.Text);
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+        Varint(bytes, (uint)utf8.Length);
+        bytes.AddRange(utf8);
+    }
+
+    private static void Ints(List<byte> bytes, int count)
+    {
+        bytes.Add((byte)RoomValueKind.Ints);
+        Varint(bytes, (uint)count);
+        for (var i = 0; i < count; i++)
+        {
+            Varint(bytes, (uint)(i << 1));
+        }
+    }
+
+    private static void Varint(List<byte> bytes, uint value)
+    {
+        for (; value >= 0x80; value >>= 7)
+        {
+            bytes.Add((byte)(value | 0x80));
+        }
+
+        bytes.Add((byte)value);
+    }
 
     /// <summary>The pause flag with content of the wrong kind, and codes the game does not know.</summary>
     private Action JunkEvent() => () =>
@@ -236,20 +273,20 @@ public sealed class HostilePeer : IRoomListener, IAsyncDisposable
         }
     };
 
-    /// <summary>The master role for itself, the room's properties, a bet that no table could pay out.</summary>
+    /// <summary>
+    /// The room's properties and a bet that no table could pay out. It does not take the master role: the service
+    /// lets any player hand that to anyone, the player itself included, since the game moves it off a master that
+    /// went to the background.
+    /// </summary>
     private Action GrabTheRoom() => () =>
     {
-        switch (_random.Next(3))
+        if (_random.Next(2) == 0)
         {
-            case 0:
-                _client.SetMasterClient(Actor);
-                break;
-            case 1:
-                _client.SetRoomProperties(new Dictionary<string, RoomValue> { ["table"] = 9, ["mode"] = "x" });
-                break;
-            default:
-                _client.SetLocalProperties(new Dictionary<string, RoomValue> { ["bet"] = _random.Next(2) == 0 ? int.MaxValue : -500 });
-                break;
+            _client.SetRoomProperties(new Dictionary<string, RoomValue> { ["table"] = 9, ["mode"] = "x" });
+        }
+        else
+        {
+            _client.SetLocalProperties(new Dictionary<string, RoomValue> { ["bet"] = _random.Next(2) == 0 ? int.MaxValue : -500 });
         }
     };
 
