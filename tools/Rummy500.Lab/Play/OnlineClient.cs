@@ -43,8 +43,9 @@ public sealed class OnlineClient : IDisposable
 
         PlaySession.ReturningPlayer(App, "Lab " + number, world.StartingCoins);
         _server = GameServer.Start(App, options);
-        var backend = App.Services.Get<IGameBackend>();
-        _rooms = new RoomClient(world.Wire.Slow(new AccountLink(world.Rooms, () => backend?.PlayerId), $"client {number}"), App.Post, time: world.Time);
+        var backend = new WaitingBackend(App.Services.Get<IGameBackend>()!);
+        App.Services.Set<IGameBackend>(backend);
+        _rooms = new RoomClient(world.Wire.Slow(new AccountLink(world.Rooms, () => backend.PlayerId), $"client {number}"), App.Post, time: world.Time);
         App.Services.Set(new GameRoomService(_rooms));
         GameRoot.Install(App);
         PlaySession.AdvertQuestionAnswered(App);
@@ -89,7 +90,7 @@ public sealed class OnlineClient : IDisposable
     /// <summary>Waits for the menu of a logged-in player, then counts the coins from there.</summary>
     public void WaitForMenu(OnlineWorld world)
     {
-        if (!world.RunUntilAnswered(() => Controls.IsShown("MainMenuScreen/OnlineGame") && In(() => BackendManager.loggedInToCurrentSession)))
+        if (!world.RunUntil(() => Controls.IsShown("MainMenuScreen/OnlineGame") && In(() => BackendManager.loggedInToCurrentSession), PlaySession.StartLimitSeconds))
         {
             var (screen, loggedIn) = In(() => (Game.uiScreen, BackendManager.loggedInToCurrentSession));
             throw new PlayFault($"Client {Number}: the menu of a logged-in player never opened (screen {screen}, logged in {loggedIn}, "

@@ -15,9 +15,6 @@ public sealed class OnlineWorld : IDisposable
     public static readonly TimeSpan LeastDelay = TimeSpan.FromMilliseconds(10);
     public static readonly TimeSpan MostDelay = TimeSpan.FromMilliseconds(180);
 
-    /// <summary>How long the server may take to answer a login in real time.</summary>
-    public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(30);
-
     private static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     private readonly LabServer _server;
@@ -73,27 +70,6 @@ public sealed class OnlineWorld : IDisposable
             }
 
             Frame();
-        }
-
-        return condition();
-    }
-
-    /// <summary>
-    /// Runs frames until the condition holds, giving the server the real time its answers take: a login goes over
-    /// a real socket. False if it did not hold within <see cref="AnswerLimit"/>.
-    /// </summary>
-    public bool RunUntilAnswered(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < AnswerLimit)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Frame();
-            Thread.Sleep(1);
         }
 
         return condition();
