@@ -1,0 +1,186 @@
+using Rummy500.Client.Rooms;
+using Rummy500.Core;
+using Rummy500.Online;
+using Rummy500.Protocol.Rooms;
+using Rummy500.Server.Rooms;
+using Rummy500.Table;
+using Rummy500.UI;
+
+namespace Rummy500.Tests.Online;
+
+/// <summary>Whole online tables, each client a game of its own, over the room service in this process.</summary>
+public sealed class OnlineTableTests
+{
+    [Fact]
+    public void FriendsMeetByCodeAndEveryTimedOutTurnIsPlayedOutOnceByTheMaster()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        Assert.True(host.In(() => RoomManager.isMasterClient));
+
+        // Nobody moves: the master plays out every turn, and every client follows.
+        var first = host.OnTurn!.mID;
+        var pile = host.In(() => host.Table.mDiscardedCards.Count);
+        tables.Run(2 * 26);
+        tables.AssertAgreed();
+        Assert.Equal(pile + 2, host.In(() => host.Table.mDiscardedCards.Count));
+        Assert.Equal(first, host.OnTurn!.mID);
+    }
+
+    [Fact]
+    public async Task ForgedMalformedAndOversizedMessagesFromAPeerAtTheTableChangeNothing()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 2);
+        var host = tables.Seats[0];
+        var code = host.In(() => RummyGameManager.mJoinRoomCode!);
+        var version = host.In(() => GameSkinData.currentGameData.gameVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var queue = new RoomEventQueue();
+        await using var mallory = new RoomClient(new LocalRoomLink(tables.Service, "p-Mallory"), queue.Post, time: tables.Time);
+        tables.Between = () => queue.RunPending();
+        mallory.Connect(version);
+        Assert.True(tables.RunUntil(() => mallory.IsConnectedAndReady, 5));
+        mallory.JoinRoom(RoomManager.ROOMPREFIX + code);
+        tables.UntilDealtAndAgreed();
+        var chats = 0;
+        foreach (var seat in tables.Seats)
+        {
+            seat.Do(() => RoomManager.onChatMessageReceived += (_, _) => chats++);
+        }
+
+        // The host is on turn; Mallory holds seat 3 and is not the master.
+        Assert.Equal(1, host.OnTurn!.mID);
+        var before = host.Position;
+        var hostCard = host.In(() => host.Table.getPlayer(1)!.mCards[0].Name);
+        var guestCard = host.In(() => host.Table.getPlayer(2)!.mCards[0].Name);
+        var order = Enumerable.Range(0, 53).Reverse().ToArray();
+        RoomArgs[] forged =
+        [
+            RoomArgs.Of(RoomManager.TAKE_DECK_CARD, 1, ""),
+            RoomArgs.Of(RoomManager.DISCARD_CARD, 1, hostCard),
+            RoomArgs.Of(RoomManager.TAKE_DECK_CARD, 3, ""),
+            RoomArgs.Of(RoomManager.TAKE_DISCARD_CARD, 2, guestCard),
+            RoomArgs.Of(RoomManager.ADD_NEW_MELD, 1, new[] { hostCard, guestCard, "S5" }, ""),
+            RoomArgs.Of(RoomManager.ADD_TO_MELD, 1, 0, new[] { hostCard }, "", false, false),
+            RoomArgs.Of(RoomManager.START_NEXT_ROUND, order),
+            RoomArgs.Of(RoomManager.CARD_INDICES, order),
+            RoomArgs.Of(RoomManager.PLAYERS_INFO, new[] { "Intruder" }, new[] { 1 }),
+            RoomArgs.Of(RoomManager.PLAYER_DECLARED, 1, true, false),
+            RoomArgs.Of(RoomManager.PLAYER_DECLARED, 3, false, true),
+            RoomArgs.Of(RoomManager.SEND_STATE, -1, "{}"),
+            RoomArgs.Of(RoomManager.CHAT_MESSAGE, 1, "I am the host"),
+
+            // Malformed: wrong kinds, missing and extra arguments, cards that do not exist, orders that lose cards.
+            RoomArgs.Of(RoomManager.DISCARD_CARD, "1", hostCard),
+            RoomArgs.Of(RoomManager.DISCARD_CARD, 1),
+            RoomArgs.Of(RoomManager.DISCARD_CARD, 1, hostCard, true),
+            RoomArgs.Of(RoomManager.DISCARD_CARD, 1, "Z99"),
+            RoomArgs.Of(RoomManager.ADD_NEW_MELD, 1, new[] { "H0", "H01", "N14" }, "15N"),
+            RoomArgs.Of(RoomManager.ADD_NEW_MELD, 1, Enumerable.Repeat(hostCard, 200).ToArray(), ""),
+            RoomArgs.Of(RoomManager.START_NEXT_ROUND, new[] { 0, 0, 1 }),
+            RoomArgs.Of(RoomManager.PLAYER_ENTERED, -4),
+
+            // Oversized: past what the service carries.
+            RoomArgs.Of(RoomManager.CHAT_MESSAGE, 3, new string('x', 40_000)),
+        ];
+        foreach (var message in forged)
+        {
+            mallory.Send(message[0].AsText, RoomTarget.All, RoomArgs.Of([.. message.Skip(1)]));
+        }
+
+        tables.Run(3);
+        Assert.All(tables.Seats, s => Assert.Equal(before, s.Position));
+        Assert.Equal(0, chats);
+        Assert.All(tables.Seats, s => Assert.Null(s.Alert));
+
+        // The table goes on: Mallory's own turns run out and the master plays them out, everywhere alike.
+        tables.Run(3 * 26);
+        tables.AssertAgreed();
+        Assert.Equal(1, host.OnTurn!.mID);
+    }
+
+    [Fact]
+    public void StrangersMeetAtARandomTableAndALonePlayerGetsThreeComputerOpponents()
+    {
+        using var tables = new RoomTables();
+        var first = tables.Join("Ann", PlayModes.OnlineRandom, 4, null, 1);
+        Assert.True(tables.RunUntil(() => first.In(() => RoomManager.inRoom), 5));
+
+        // Nothing matched the first, so it made a room; that room is what the second finds.
+        var second = tables.Join("Ben", PlayModes.OnlineRandom, 4, null, 2);
+        Assert.True(tables.RunUntil(() => second.In(() => RoomManager.inRoom), 5));
+        Assert.Equal(first.Rooms.Room!.Name, second.Rooms.Room!.Name);
+        Assert.StartsWith(RoomManager.ROOMPREFIX, first.Rooms.Room.Name);
+        tables.UntilDealtAndAgreed(30);
+        Assert.Equal(2, first.In(() => first.Table.mPlayers.Count));
+
+        using var alone = new RoomTables();
+        var lone = alone.Join("Cy", PlayModes.OnlineRandom, 4, null, 3);
+        Assert.True(alone.RunUntil(() => lone.Dealt, 30));
+        Assert.Equal(PlayModes.FakeMultiPlayer, lone.In(() => Game.playMode));
+        Assert.Equal(4, lone.In(() => lone.Table.mPlayers.Count));
+        Assert.True(lone.In(() => RoomManager.isMasterClient));
+    }
+
+    [Theory]
+    [InlineData(PlayModes.OnlinePrivate)]
+    [InlineData(PlayModes.OnlineRandom)]
+    public void EachClientPaysTheStakeOnceAGame(PlayModes mode)
+    {
+        using var tables = mode == PlayModes.OnlinePrivate ? RoomTables.Private(seats: 2, people: 2) : new RoomTables();
+        if (mode == PlayModes.OnlineRandom)
+        {
+            tables.Join("Ann", mode, 4, null, 1);
+            tables.Run(0.5);
+            tables.Join("Ben", mode, 4, null, 2);
+        }
+
+        tables.UntilDealtAndAgreed(30);
+        Assert.All(tables.Seats, s => Assert.Equal(RoomSeat.StartCoins - RoomSeat.Stake, s.Coins));
+
+        // A new round of the same game takes nothing; a new game takes the stake once more, by whichever path.
+        foreach (var seat in tables.Seats)
+        {
+            seat.Do(() =>
+            {
+                seat.Table.resetForNewRound();
+                seat.Table.mIsNewGame = true;
+                seat.Table.resetForNewRound();
+                seat.Table.StartRoutine(seat.Table.dealCardsEx());
+            });
+        }
+
+        tables.Run(3);
+        Assert.All(tables.Seats, s => Assert.Equal(RoomSeat.StartCoins - 2 * RoomSeat.Stake, s.Coins));
+    }
+
+    [Fact]
+    public void APersonsDrawCountsOnceOnEveryClientAndTheirDiscardHandsTheTurnOn()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var onTurn = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
+        var hand = onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count);
+        onTurn.Do(() =>
+        {
+            var local = onTurn.Table.getLocalPlayer()!;
+            RoomManager.instance!.takeDeckCard(local, onTurn.Table.mTopCard);
+            RoomManager.instance!.takeDeckCard(local, onTurn.Table.mTopCard);
+            RoomManager.instance!.takeDiscardCard(local, onTurn.Table.mDiscardedCards[^1].mCardObject);
+        });
+        tables.Run(1);
+        tables.AssertAgreed();
+        Assert.Equal(hand + 1, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
+
+        onTurn.Do(() =>
+        {
+            var local = onTurn.Table.getLocalPlayer()!;
+            RoomManager.instance!.discardCard(local, local.mCards[0]);
+            RoomManager.instance!.discardCard(local, local.mCards[1]);
+        });
+        tables.Run(1);
+        tables.AssertAgreed();
+        Assert.Equal(hand, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
+        Assert.False(onTurn.In(() => onTurn.Table.getLocalPlayer()!.mIsTurn));
+    }
+}
