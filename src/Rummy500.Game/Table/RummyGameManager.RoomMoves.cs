@@ -266,7 +266,20 @@ public sealed partial class RummyGameManager
         }
 
         isRealMeld = false;
+
+        // The lay-off on the copy made these cards already; making them again would leave one of each behind in the hand.
         var made = new List<Card>();
+        if (mDuplicateCardsToAdd.Count == names.Count && mDuplicateCardsToAdd.Select(c => c.getName()).Order().SequenceEqual(names.Order()))
+        {
+            foreach (var card in mDuplicateCardsToAdd)
+            {
+                seat.addCard(card.mCardObject);
+                made.Add(card);
+            }
+
+            return made;
+        }
+
         foreach (var name in names)
         {
             if (getNewCard(formatCardName(name), false) is { } card)
