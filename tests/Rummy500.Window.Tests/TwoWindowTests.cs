@@ -29,6 +29,8 @@ public sealed partial class TwoWindowTests : IDisposable
     private static readonly TimeSpan MoveLimit = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan CardLands = TimeSpan.FromSeconds(1.2);
+    private static readonly TimeSpan FirstTurnComes = TimeSpan.FromSeconds(2.5);
+    private static readonly TimeSpan TurnPasses = TimeSpan.FromSeconds(1.5);
 
     /// <summary>Turns each player takes before the test is satisfied.</summary>
     private const int TurnsEach = 2;
@@ -64,18 +66,29 @@ public sealed partial class TwoWindowTests : IDisposable
         guest.Probe.Type(code);
         guest.Click(places.JoinWithCode.At);
 
-        // The first turn goes to the table's maker; each move must then show on the other window's pile.
+        // The first turn goes to the table's maker once the deal is over; each discard must then show on the other
+        // window's pile, and the turn passes at once. A person is quicker than the turn's time-out, and so is this.
+        host.Step(places.Stock, "the dealt table", DealLimit);
+        Thread.Sleep(FirstTurnComes);
         foreach (var turn in Enumerable.Range(0, TurnsEach * 2))
         {
             var (mover, watcher) = turn % 2 == 0 ? (host, guest) : (guest, host);
-            mover.Step(places.Stock, turn == 0 ? "the dealt table" : "the stock after the other's discard", turn == 0 ? DealLimit : ShowLimit);
             var before = watcher.Pile(places.PileTop.At);
             mover.Click(places.Stock.At);
             Thread.Sleep(CardLands);
-            mover.Click(places.LastCard.At);
-            mover.Step(places.Discard, "the discard button");
+            mover.Select(places.LastCard, places.Discard);
             mover.Click(places.Discard.At);
-            watcher.WaitForChange(places.PileTop.At, before, $"{mover.Name}'s discard of turn {turn + 1}");
+            try
+            {
+                watcher.WaitForChange(places.PileTop.At, before, $"{mover.Name}'s discard of turn {turn + 1}");
+            }
+            catch
+            {
+                mover.Shoot($"mover-turn-{turn + 1}");
+                watcher.Shoot($"watcher-turn-{turn + 1}");
+                throw;
+            }
+            Thread.Sleep(TurnPasses);
         }
 
         foreach (var player in new[] { host, guest })
@@ -141,10 +154,15 @@ public sealed partial class TwoWindowTests : IDisposable
         /// <summary>How far a colour may stray from the one the headless game drew there.</summary>
         private const int ColourTolerance = 48;
 
-        /// <summary>The mean change per pixel of the pile's corner that shows another card came on it.</summary>
-        private const double ChangedPile = 12;
+        /// <summary>The mean change per pixel of the band across the pile that shows another card came on it.</summary>
+        private const double ChangedPile = 4;
 
         private const int PileReach = 12;
+
+        private static readonly TimeSpan ButtonComes = TimeSpan.FromSeconds(3);
+
+        /// <summary>How far left of the first discard's place the band starts; it reaches three times as far right.</summary>
+        private const int PileBand = 120;
 
         public string Name => name;
         public GameProcess Game => game;
@@ -176,6 +194,32 @@ public sealed partial class TwoWindowTests : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(0.8));
         }
 
+        public void Shoot(string what)
+        {
+            using var shot = probe.Grab();
+            var folder = Path.Combine(AppContext.BaseDirectory, "window-shots");
+            Directory.CreateDirectory(folder);
+            using var data = shot.Encode(SKEncodedImageFormat.Png, 90);
+            File.WriteAllBytes(Path.Combine(folder, $"{what}-{name}.png"), data.ToArray());
+        }
+
+        /// <summary>Clicks a card, then waits a moment for the button its selection brings, which pulses as it comes in.</summary>
+        public void Select(Place card, Place button)
+        {
+            Click(card.At);
+            var deadline = DateTime.UtcNow + ButtonComes;
+            while (DateTime.UtcNow < deadline)
+            {
+                using var shot = probe.Grab();
+                if (Near(probe.PixelAt(shot, button.At), button.Colour))
+                {
+                    return;
+                }
+
+                Thread.Sleep(100);
+            }
+        }
+
         public SKColor[] Pile(Vector2 at)
         {
             using var shot = probe.Grab();
@@ -185,14 +229,15 @@ public sealed partial class TwoWindowTests : IDisposable
         public void WaitForChange(Vector2 at, SKColor[] before, string what) =>
             probe.WaitFor(s => Difference(Square(s, at), before) > ChangedPile, what, MoveLimit).Dispose();
 
+        // A band across the pile at the height of its cards: each discard lands further along it.
         private SKColor[] Square(SKBitmap shot, Vector2 at)
         {
             var colours = new List<SKColor>();
-            for (var dy = -PileReach; dy <= PileReach; dy += 2)
+            for (var dy = -PileReach; dy <= PileReach; dy += PileReach)
             {
-                for (var dx = -PileReach; dx <= PileReach; dx += 2)
+                for (var x = at.X - PileBand; x <= at.X + PileBand * 3; x += 3)
                 {
-                    colours.Add(probe.PixelAt(shot, at + new Vector2(dx, dy)));
+                    colours.Add(probe.PixelAt(shot, new Vector2(x, at.Y + dy)));
                 }
             }
 
