@@ -80,7 +80,7 @@ public static class PlayCommand
 
         var name = table.Mode == PlayModes.OnlineRandom ? "random" : "private";
         return Report(name, table.Seats, seed, outcome, clock, extra,
-            $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}{(hostile ? " --hostile" : "")}", table.ToString());
+            $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}{(hostile ? " --hostile" : "")}", "a " + table);
     }
 
     public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile)
@@ -93,7 +93,7 @@ public static class PlayCommand
             outcome = session.Run();
         }
 
-        return Report("offline", seats, seed, outcome, clock, [], $"--seed {seed} --seats {seats}", $"{seats} seats");
+        return Report("offline", seats, seed, outcome, clock, [], $"--seed {seed} --seats {seats}", $"an offline table of {seats} seats");
     }
 
     private static int Report(string mode, int seats, int seed, PlayOutcome outcome, Stopwatch clock, Dictionary<string, object?> extra, string repeat, string table)
@@ -108,22 +108,15 @@ public static class PlayCommand
             summary[key] = value;
         }
 
-        foreach (var (key, value) in new Dictionary<string, object?>
-        {
-            ["games"] = outcome.Games,
-            ["rounds"] = outcome.Rounds,
-            ["turns"] = outcome.Turns,
-            ["wins"] = outcome.Wins,
-            ["seed"] = seed,
-            ["virtualSeconds"] = Math.Round(outcome.VirtualSeconds),
-            ["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 1),
-            ["tries"] = outcome.Tries,
-            ["fault"] = outcome.Fault,
-        })
-        {
-            summary[key] = value;
-        }
-
+        summary["games"] = outcome.Games;
+        summary["rounds"] = outcome.Rounds;
+        summary["turns"] = outcome.Turns;
+        summary["wins"] = outcome.Wins;
+        summary["seed"] = seed;
+        summary["virtualSeconds"] = Math.Round(outcome.VirtualSeconds);
+        summary["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 1);
+        summary["tries"] = outcome.Tries;
+        summary["fault"] = outcome.Fault;
         Console.Out.WriteLine(JsonSerializer.Serialize(summary));
         if (outcome.Fault != null)
         {
@@ -131,7 +124,7 @@ public static class PlayCommand
             return 1;
         }
 
-        Console.Error.WriteLine($"play: {outcome.Games} games, {outcome.Rounds} rounds, {outcome.Turns} turns at a {table} passed");
+        Console.Error.WriteLine($"play: {outcome.Games} games, {outcome.Rounds} rounds, {outcome.Turns} turns at {table} passed");
         return 0;
     }
 }
