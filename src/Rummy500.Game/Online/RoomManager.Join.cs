@@ -147,7 +147,7 @@ public sealed partial class RoomManager
 
     private void findRoom()
     {
-        if (!_joinPending || client is not { } c)
+        if (!_joinPending || client is not { IsConnectedAndReady: true } c)
         {
             return;
         }
@@ -365,8 +365,8 @@ public sealed partial class RoomManager
         syncSession();
         if (_joinPending)
         {
-            // The leave of an earlier table's room, asked for by InitRoomService: now find this table's.
-            findRoom();
+            // The leave of an earlier table's room, asked for by InitRoomService; the service's next word, that
+            // the client is ready again, finds this table's.
             return;
         }
 
@@ -583,6 +583,35 @@ public sealed partial class RoomManager
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// Going to the background at the table tells the room, hands the master role on and keeps the connection
+    /// for a while; coming back clears the flag. The table does the rest of the return.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (client is not { } c)
+        {
+            return;
+        }
+
+        c.SetInBackground(paused);
+        if (!c.InRoom || (paused && Game.uiScreen < UIScreens.GameplayScreen))
+        {
+            return;
+        }
+
+        setBackgroundFlag(paused);
+        if (paused)
+        {
+            if (c.IsMasterClient)
+            {
+                SwitchMasterClient();
+            }
+
+            RaisePauseEvent(true);
         }
     }
 

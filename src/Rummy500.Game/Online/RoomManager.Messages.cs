@@ -46,6 +46,13 @@ public sealed partial class RoomManager
     public const int MAX_CHAT_LENGTH = 200;
     public const int MAX_ROOM_PLAYERS = 16;
 
+    /// <summary>
+    /// Moves go to everyone through the service, the mover's own copy too, so that every client applies them in the
+    /// one order the service gave them: a copy handled at once where it was sent would put the sender's own move
+    /// ahead of another that the service had taken first, and that client alone would judge the other move late.
+    /// </summary>
+    public const RoomTarget MoveTarget = RoomTarget.AllViaServer;
+
     /// <summary>The sender of the message being handled; null outside a handler, as for a move made on this client alone.</summary>
     public static RoomSender? messageSender => Session.sender;
 
@@ -59,20 +66,20 @@ public sealed partial class RoomManager
 
     public void updateCardIndices(List<int> cardIndices) => send(CARD_INDICES, RoomTarget.All, cardIndices.ToArray());
 
-    public void takeDeckCard(RummyPlayer player, Node? cardObject) => send(TAKE_DECK_CARD, RoomTarget.All, player.mID, cardName(cardObject));
+    public void takeDeckCard(RummyPlayer player, Node? cardObject) => send(TAKE_DECK_CARD, MoveTarget, player.mID, cardName(cardObject));
 
-    public void takeDiscardCard(RummyPlayer player, Node? cardObject) => send(TAKE_DISCARD_CARD, RoomTarget.All, player.mID, cardName(cardObject));
+    public void takeDiscardCard(RummyPlayer player, Node? cardObject) => send(TAKE_DISCARD_CARD, MoveTarget, player.mID, cardName(cardObject));
 
-    public void discardCard(RummyPlayer player, Node? cardObject) => send(DISCARD_CARD, RoomTarget.All, player.mID, cardName(cardObject));
+    public void discardCard(RummyPlayer player, Node? cardObject) => send(DISCARD_CARD, MoveTarget, player.mID, cardName(cardObject));
 
     public void addNewMeld(RummyPlayer player, List<Card> cards, Card? jokerCard) =>
-        send(ADD_NEW_MELD, RoomTarget.All, player.mID, cardNames(cards), jokerText(jokerCard));
+        send(ADD_NEW_MELD, MoveTarget, player.mID, cardNames(cards), jokerText(jokerCard));
 
     public void addCardsToMeld(RummyPlayer player, int meldID, List<Card> cards, Card? jokerCard, bool isMeldAtEnd, bool isDup) =>
-        send(ADD_TO_MELD, RoomTarget.All, player.mID, meldID, cardNames(cards), jokerText(jokerCard), isMeldAtEnd, isDup);
+        send(ADD_TO_MELD, MoveTarget, player.mID, meldID, cardNames(cards), jokerText(jokerCard), isMeldAtEnd, isDup);
 
     public void onPlayerDeclared(RummyPlayer player, bool isCardEmpty, bool isTimeout) =>
-        send(PLAYER_DECLARED, RoomTarget.All, player.mID, isCardEmpty, isTimeout);
+        send(PLAYER_DECLARED, MoveTarget, player.mID, isCardEmpty, isTimeout);
 
     public void requestCurrentState(int playerID) => send(REQUEST_STATE, RoomTarget.All, playerID);
 

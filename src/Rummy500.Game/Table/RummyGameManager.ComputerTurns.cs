@@ -481,7 +481,7 @@ public sealed partial class RummyGameManager
 
         Invoke(() =>
         {
-            if (player.mCards.Count > 0 && player.mIsCardTaken)
+            if (player.mCards.Count > 0 && hasDrawnThisTurn(player))
             {
                 RoomManager.instance?.discardCard(player, player.getDiscardCard());
                 stopTimer(player.mID);

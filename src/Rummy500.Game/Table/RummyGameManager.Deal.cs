@@ -315,7 +315,11 @@ public sealed partial class RummyGameManager
             yield break;
         }
 
-        record.addCard(cardObject!);
+        if (!record.mCards.Contains(cardObject!))
+        {
+            record.addCard(cardObject!);
+        }
+
         var badge = getCardTargetForDeal(record.mSeatPosition)?.Position ?? record.mSeatPosition?.Position ?? Vector3.Zero;
         DeckManager.turnFaceDown(cardObject!);
         var card = cardOf(cardObject!);

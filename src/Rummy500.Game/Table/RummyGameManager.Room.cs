@@ -48,6 +48,18 @@ public sealed partial class RummyGameManager
     // The seat a discard handed the turn to while the hand-off is still to run, or -1.
     private int mPendingTurnId = -1;
 
+    // Moves that came from the seat a discard handed the turn to before that turn started here, with their senders.
+    private readonly List<(RoomSender? From, Action Move)> mEarlyMoves = [];
+
+    /// <summary>
+    /// A seat's moves kept for its turn that has not started here yet. The service lets a sender burst 60 and then
+    /// 30 a second, so in the half second of a hand-off no seat comes near this; what would pass it is dropped.
+    /// </summary>
+    public const int MAX_EARLY_MOVES = 256;
+
+    // The seat whose early moves wait.
+    private int mEarlySeat = -1;
+
     // The stake of the current game has been taken.
     private bool mStakeTaken;
 
@@ -202,7 +214,7 @@ public sealed partial class RummyGameManager
         var seat = new RummyPlayer(true) { mSeatID = seatID, mPlayerPosition = seatID, mRummyFive = mRummyFive };
         if (roomPlayer == null)
         {
-            seat.mName = name;
+            seat.mName = ChatText.Shown(name, MAX_SEAT_NAME);
             seat.mAvatarUrl = avatarID.ToString(CultureInfo.InvariantCulture);
             seat.mBets = COMPUTER_SEAT_STAKE;
             return seat;
@@ -210,7 +222,7 @@ public sealed partial class RummyGameManager
 
         var props = roomPlayer.Properties;
         seat.mRoomPlayer = roomPlayer.IsLocal ? RoomManager.localPlayer : roomPlayer;
-        seat.mName = text(props, "name", MAX_SEAT_NAME);
+        seat.mName = ChatText.Shown(text(props, "name", MAX_SEAT_NAME), MAX_SEAT_NAME);
         seat.mAvatarUrl = (number(props, "avatarurl") ?? -1).ToString(CultureInfo.InvariantCulture);
         seat.mBets = Math.Max(0, number(props, "bet") ?? 0);
         seat.mID = roomPlayer.ActorNumber;
@@ -365,23 +377,71 @@ public sealed partial class RummyGameManager
         {
             setPlayerTurn(playerID, ONLINE_TURN_SECONDS, false);
         }
+
+        // What the seat sent before its turn started here follows a frame later, in order, as from its own
+        // sender: the turn starts from the same table on every client, and its moves come after.
+        if (mEarlyMoves.Count > 0)
+        {
+            StartRoutine(replayEarlyMoves());
+        }
+    }
+
+    private IEnumerator replayEarlyMoves()
+    {
+        yield return null;
+        var session = RoomSession.Of(App);
+        var early = mEarlyMoves.ToList();
+        mEarlyMoves.Clear();
+        foreach (var (from, move) in early)
+        {
+            var previous = session.sender;
+            session.sender = from;
+            try
+            {
+                move();
+            }
+            finally
+            {
+                session.sender = previous;
+            }
+        }
     }
 
     /// <summary>
-    /// The seat a move counts for: the seat on turn, moved by its own player or by the master. A move from the
-    /// seat a discard has just handed the turn to starts that turn at once, so a slow hand-off never loses it.
+    /// A move from the seat a discard has just handed the turn to, arriving before the hand-off has run on this
+    /// client: it waits for that turn to start, so that every client starts the turn from the same table.
     /// </summary>
+    private bool heldForNextTurn(int playerID, Action move)
+    {
+        // Moves kept for a turn wait until it has started; later ones of the same seat queue behind them.
+        var waiting = playerID == mPendingTurnId || (mEarlyMoves.Count > 0 && playerID == mEarlySeat);
+        if (!waiting)
+        {
+            return false;
+        }
+
+        // Only the seat's own player or the master may move it: anyone else's is refused now, and keeps no place.
+        if (!fromSeatOrMaster(getPlayer(playerID)))
+        {
+            return true;
+        }
+
+        mEarlySeat = playerID;
+
+        if (mEarlyMoves.Count < MAX_EARLY_MOVES)
+        {
+            mEarlyMoves.Add((RoomManager.messageSender, move));
+        }
+
+        return true;
+    }
+
+    /// <summary>The seat a move counts for: the seat on turn, moved by its own player or by the master.</summary>
     public RummyPlayer? moverOnTurn(int playerID)
     {
         if (mIsRoundOver || mIsResultShown)
         {
             return null;
-        }
-
-        if (playerID == mPendingTurnId && fromSeatOrMaster(getPlayer(playerID)))
-        {
-            CancelInvoke(HandOffCall);
-            giveTurn(playerID);
         }
 
         var seat = getPlayer(playerID);
@@ -394,14 +454,14 @@ public sealed partial class RummyGameManager
     /// <summary>A discard: the card goes to the pile on every client, then each client gives the next seat its turn.</summary>
     public void onPlayerDropCard(int playerID, string card)
     {
-        if (mRequesting)
+        if (mRequesting || heldForNextTurn(playerID, () => onPlayerDropCard(playerID, card)))
         {
             return;
         }
 
         var seat = moverOnTurn(playerID);
         var cardObject = seat?.getHandCardObject(card);
-        if (seat == null || !seat.mIsCardTaken || cardObject == null)
+        if (seat == null || !hasDrawnThisTurn(seat) || cardObject == null)
         {
             return;
         }
@@ -552,7 +612,7 @@ public sealed partial class RummyGameManager
             yield break;
         }
 
-        if (player.mIsCardTaken)
+        if (hasDrawnThisTurn(player))
         {
             room.discardCard(player, chooseThrow(player, () => getPlayerDiscardCard(player)));
             yield break;
@@ -562,7 +622,7 @@ public sealed partial class RummyGameManager
         {
             room.takeDeckCard(player, mTopCard);
             yield return Wait.Seconds(PLAYOUT_DRAW_TO_DISCARD);
-            if (sameTurn(player, turn) && player.mIsCardTaken)
+            if (sameTurn(player, turn) && hasDrawnThisTurn(player))
             {
                 room.discardCard(player, chooseThrow(player, () => getPlayerDiscardCard(player)));
             }
@@ -585,7 +645,13 @@ public sealed partial class RummyGameManager
     /// </summary>
     public void onDeclaredByPlayer(int playerID, bool isCardEmpty, bool isTimeout)
     {
-        if (mRequesting || mIsRoundOver)
+        // Only a round in play can end: while cards are still being dealt a hand may be empty without anyone out.
+        if (mRequesting || mIsRoundOver || mDealing || mCurrentGameState != RummyGameState.GameOn)
+        {
+            return;
+        }
+
+        if (!isCardEmpty && heldForNextTurn(playerID, () => onDeclaredByPlayer(playerID, isCardEmpty, isTimeout)))
         {
             return;
         }

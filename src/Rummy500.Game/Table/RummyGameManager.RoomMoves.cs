@@ -21,8 +21,12 @@ public sealed partial class RummyGameManager
     // The turn on which the seat on turn drew.
     private int mDrawTurn = -1;
 
-    /// <summary>Whether the seat on turn has drawn this turn, through the room or on this client alone.</summary>
-    public bool hasDrawnThisTurn(RummyPlayer seat) => seat.mIsTurn && (mDrawTurn == mTurnNumber || seat.mIsCardTaken);
+    /// <summary>
+    /// Whether the seat on turn has drawn this turn: a draw that came through the room, the same on every client,
+    /// or the local player's own draw made here alone. Another seat's own flag is not looked at, as the card's
+    /// flight to it sets that flag back for a while.
+    /// </summary>
+    public bool hasDrawnThisTurn(RummyPlayer seat) => seat.mIsTurn && (mDrawTurn == mTurnNumber || (isLocalPlayer(seat) && seat.mIsCardTaken));
 
     private void markDrawn(RummyPlayer seat)
     {
@@ -33,7 +37,7 @@ public sealed partial class RummyGameManager
     /// <summary>A stock draw: every client deals its own stock top, as all hold the same order; the name sent is not read.</summary>
     public void onTakeDeckCard(int playerID, string card)
     {
-        if (mRequesting)
+        if (mRequesting || heldForNextTurn(playerID, () => onTakeDeckCard(playerID, card)))
         {
             return;
         }
@@ -54,7 +58,9 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // The card is the seat's from now on, though its flight there starts a frame later.
         markDrawn(seat);
+        seat.addCard(top!);
         StartRoutine(dealToOponent(top, seat.mSeatID, OPPONENT_DRAW_FLIGHT));
         dealTopCard(0);
 
@@ -69,7 +75,7 @@ public sealed partial class RummyGameManager
     /// <summary>A pile draw: the named card and every card above it go to the seat.</summary>
     public void onDrawDiscardCard(int playerID, string cardName)
     {
-        if (mRequesting)
+        if (mRequesting || heldForNextTurn(playerID, () => onDrawDiscardCard(playerID, cardName)))
         {
             return;
         }
@@ -99,7 +105,7 @@ public sealed partial class RummyGameManager
     /// <summary>A new meld of hand cards, its joker spent on every client.</summary>
     public void onCreateNewMeld(int playerID, string[] cards, string jokerCard)
     {
-        if (mRequesting)
+        if (mRequesting || heldForNextTurn(playerID, () => onCreateNewMeld(playerID, cards, jokerCard)))
         {
             return;
         }
@@ -154,6 +160,11 @@ public sealed partial class RummyGameManager
     /// <summary>A lay-off of hand cards on a meld of the table.</summary>
     public void onAddCardsToExistingMeldByPlayer(int playerID, int meldID, string[] cards, string jokerCard, bool isMeldAtEnd, bool isDup)
     {
+        if (heldForNextTurn(playerID, () => onAddCardsToExistingMeldByPlayer(playerID, meldID, cards, jokerCard, isMeldAtEnd, isDup)))
+        {
+            return;
+        }
+
         var meld = mMeldList.FirstOrDefault(m => m != null && m.meldID == meldID);
         mMeldList.RemoveAll(m => m == null);
         var seat = moverOnTurn(playerID);

@@ -40,15 +40,22 @@ public sealed class OnlineTableTests
         tables.Between = () => queue.RunPending();
         mallory.Connect(version);
         Assert.True(tables.RunUntil(() => mallory.IsConnectedAndReady, 5));
+        mallory.SetLocalProperties(new Dictionary<string, RoomValue> { ["name"] = "<size=400>Mal\nlory", ["bet"] = -50 });
         mallory.JoinRoom(RoomManager.ROOMPREFIX + code);
         tables.UntilDealtAndAgreed();
+
+        // Her name reads as the characters she wrote, on one line, never as markup; her stake is no debt.
+        var hers = host.In(() => host.Table.getPlayer(mallory.LocalActor)!);
+        Assert.Equal("<size=400>Mal lory", hers.mName);
+        Assert.Equal(0, hers.mBets);
+        Assert.False(hers.mPlayerNameText!.GetComponent<Engine.UI.Text.Label>()!.RichText);
         var chats = 0;
         foreach (var seat in tables.Seats)
         {
             seat.Do(() => RoomManager.onChatMessageReceived += (_, _) => chats++);
         }
 
-        // The host is on turn; Mallory holds seat 3 and is not the master.
+        // The host is on turn; Mallory holds a seat of her own and is not the master.
         Assert.Equal(1, host.OnTurn!.mID);
         var before = host.Position;
         var hostCard = host.In(() => host.Table.getPlayer(1)!.mCards[0].Name);
@@ -161,6 +168,7 @@ public sealed class OnlineTableTests
         tables.UntilDealtAndAgreed();
         var onTurn = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
         var hand = onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count);
+        var left = onTurn.In(() => onTurn.Table.mTimer!.time);
         onTurn.Do(() =>
         {
             var local = onTurn.Table.getLocalPlayer()!;
@@ -172,6 +180,9 @@ public sealed class OnlineTableTests
         tables.AssertAgreed();
         Assert.Equal(hand + 1, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
 
+        // The one draw that counted gave the turn five more seconds, on every client.
+        Assert.All(tables.Seats, s => Assert.InRange(s.In(() => s.Table.mTimer!.time), left + 5 - 2, left + 5));
+
         onTurn.Do(() =>
         {
             var local = onTurn.Table.getLocalPlayer()!;
@@ -182,5 +193,31 @@ public sealed class OnlineTableTests
         tables.AssertAgreed();
         Assert.Equal(hand, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
         Assert.False(onTurn.In(() => onTurn.Table.getLocalPlayer()!.mIsTurn));
+    }
+
+    [Fact]
+    public void ARoundPlayedOutToTheEndOfTheStockEndsAndTheNextStartsAlikeEverywhere()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3, seed: 5);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        Assert.True(tables.RunUntil(() => host.In(() => host.Table.mRoundCount) == 1 && tables.Seats.All(s => s.Dealt), 1500),
+            string.Join("\n", tables.Seats.Select(s => s.Name + " " + s.In(() => s.Table.mCurrentGameState) + " " + s.Position)));
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Equal(1, s.In(() => s.Table.mRoundCount)));
+    }
+
+    [Fact]
+    public void AnOutdatedGameIsToldToUpdateBeforeItLooksForATable()
+    {
+        using var tables = new RoomTables();
+        var seat = tables.Join("Old", PlayModes.OnlinePrivate, 2, null, 1);
+        var version = seat.In(() => GameSkinData.currentGameData.gameVersion);
+        seat.Do(() => Game.remoteGameVersion = version);
+        Assert.False(seat.In(RoomManager.CheckForNewVersion));
+        seat.Do(() => Game.remoteGameVersion = version + 1);
+        Assert.True(seat.In(RoomManager.CheckForNewVersion));
+        tables.Run(1);
+        Assert.Equal(seat.In(() => Game.GetLocTxt(LKeys.UPDATEGAME)), seat.Alert);
     }
 }

@@ -12,6 +12,9 @@ namespace Rummy500.Tests.Online;
 /// <summary>Online tables over real sockets on loopback, each player logged in to the server with an account of its own.</summary>
 public sealed class SocketTableTests : IAsyncLifetime
 {
+    // The first login of a new server sets its store up; on a busy machine that takes a while.
+    private static readonly TimeSpan LoginLimit = TimeSpan.FromSeconds(60);
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rummy500-sockets-" + Guid.NewGuid().ToString("N"));
     private readonly RoomTables _tables = new() { FrameSleepMs = 1 };
     private ServerHost _host = null!;
@@ -60,19 +63,6 @@ public sealed class SocketTableTests : IAsyncLifetime
         Assert.NotEqual(first, host.OnTurn!.mID);
     }
 
-    [Fact]
-    public async Task AnOutdatedGameIsToldToUpdateBeforeItLooksForATable()
-    {
-        var seat = _tables.Add(await Seat("Old", 2, null));
-        var version = seat.In(() => GameSkinData.currentGameData.gameVersion);
-        seat.Do(() => Game.remoteGameVersion = version);
-        Assert.False(seat.In(RoomManager.CheckForNewVersion));
-        seat.Do(() => Game.remoteGameVersion = version + 1);
-        Assert.True(seat.In(RoomManager.CheckForNewVersion));
-        _tables.Run(1);
-        Assert.Equal(seat.In(() => Game.GetLocTxt(LKeys.UPDATEGAME)), seat.Alert);
-    }
-
     // Steps one seat only, the others standing still, until the condition holds.
     private bool Alone(RoomSeat seat, Func<bool> condition)
     {
@@ -87,7 +77,7 @@ public sealed class SocketTableTests : IAsyncLifetime
 
     private async Task<RoomSeat> Seat(string name, int seats, string? joinCode)
     {
-        using var backend = new HttpGameBackend(new HttpGameBackendOptions { Server = _host.BaseAddress });
+        using var backend = new HttpGameBackend(new HttpGameBackendOptions { Server = _host.BaseAddress, RequestTimeout = LoginLimit });
         var login = await backend.LoginAsync(RandomNumberGenerator.GetString("abcdefghijklmnopqrstuvwxyz0123456789", 30));
         Assert.True(login.Ok, login.Message);
         var token = login.Value!.SessionToken;

@@ -64,6 +64,28 @@ public sealed class InGameTests
         Assert.Equal(1800, PlayerProfile.totalCoins);
     }
 
+    [Theory]
+    [InlineData(-3, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    public void ResultsTakenAwayForARebuildLeaveTheTableCurrentAndARebuiltCountdownStillEndsInTheNextRound(int timerTime, bool forceClose)
+    {
+        var (game, table, hud) = AtTable();
+        using var _ = game;
+        game.Run(3);
+        table.Round([20, 10, 5, 0], [20, 10, 5, 0]);
+        hud.ShowGameOverScreen(false, 0);
+        game.Run(0.1);
+        hud.hideScreenFromHUD(UIScreens.GameOverScreen, forceClose);
+        game.Settle();
+        Assert.Equal(UIScreens.GameplayScreen, Game.uiScreen);
+
+        // A snapshot taken with the countdown almost out rebuilds the results; the next round still comes.
+        hud.ShowGameOverScreen(true, timerTime);
+        game.Run(GameSceneUIController.AdvertLoadingSeconds + 3);
+        Assert.Equal(1, table.NewRounds);
+    }
+
     [Fact]
     public void AtAGamesEndTheWinnerKeepsTheFrameAndTheCrownWhenTwoLosersTiedTheLastRound()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rummy500.Core;
 using Rummy500.Engine.Scheduling;
+using Rummy500.Engine.Tweening;
 using Rummy500.Services;
 using Rummy500.UI;
 
@@ -137,6 +138,14 @@ public sealed partial class GameSceneUIController
     /// <summary>Takes a screen away for the table's rebuild and stops the countdown.</summary>
     public void hideScreenFromHUD(UIScreens screen, bool forceClose)
     {
+        // A screen still coming in holds the transition lock and would refuse to go: its entry is finished at
+        // once, so that the table, not the results, is current once they are taken away.
+        if (Game.tweeningUI && GetScreen(screen) is { IsActive: true } shown)
+        {
+            shown.Node.KillTweens(complete: true);
+            Game.tweeningUI = false;
+        }
+
         HideScreen(screen, forceClose, null, screen == UIScreens.GameOverScreen ? () => ShowAtOnce(UIScreens.GameplayScreen) : null);
         mGameResultCountDown = -2;
         isTimerRunning = false;

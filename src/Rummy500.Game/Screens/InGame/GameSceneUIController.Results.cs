@@ -136,6 +136,8 @@ public sealed partial class GameSceneUIController
             view.WinCover?.SetActive(panel.WinnerCover);
             view.GameWinMark?.SetActive(panel.GameWinMark);
             view.RankHolder?.SetActive(panel.ShowRank);
+            // A seat's name may be another player's own: shown as written, never read as markup.
+            view.Name?.RichText = false;
             view.Name?.Text = ExtensionUtils.Truncate(panel.Seat.Name, ResultNameLength).ToUpperInvariant();
             view.RoundPoints?.Text = FormatCoins(panel.Seat.RoundPoints);
             view.Total?.Text = FormatCoins(panel.Seat.SeriesPoints);
@@ -189,7 +191,8 @@ public sealed partial class GameSceneUIController
         roundText?.Text = Game.GetLocTxt(LKeys.ROUND) + " " + table.mRoundCount;
         timerText = Game.GetLocTxt(ResultBoard.CountdownText(table.mIsNewGame, table.mIsGameDraw));
         mHomeButton?.SetActive(!table.mIsNewRound);
-        mGameResultCountDown = recreate ? timerTime : TEST_COUNT_DOWN;
+        // A rebuilt countdown that had almost run out still has a second to go, so that the next round comes.
+        mGameResultCountDown = recreate ? Math.Max(timerTime, 1) : TEST_COUNT_DOWN;
         if (_countdown is { IsRunning: true })
         {
             _countdown.Stop();

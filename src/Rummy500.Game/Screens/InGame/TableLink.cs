@@ -19,8 +19,10 @@ public sealed class TableLink(RummyGameManager table) : IGameTable
     {
     }
 
+    /// <summary>Every leave the display asks for is the player's own: nothing tries to take the seat back.</summary>
     public void LeaveRoom()
     {
+        GameSceneUIController.mIsDeliberateQuit = true;
         RoomManager.stopTimer();
         RoomManager.LeaveRoom();
         RoomManager.Disconnect();

@@ -64,8 +64,17 @@ public sealed class UIChatPanel : Component
     public void OnChatPresetButtonClick(string chatText)
     {
         GameSceneUIController.current?.CloseChatWindow();
-        ChatManager.instance.SendChatMessageTextToAll(chatText, sent =>
-            DialogBox.ShowToastMessage(sent ? Game.GetLocTxt(LKeys.MSGSNT) : Screens.ScreenParts.Loc(NotSentKey), SentToastSeconds));
+        void told(bool sent) => DialogBox.ShowToastMessage(sent ? Game.GetLocTxt(LKeys.MSGSNT) : Screens.ScreenParts.Loc(NotSentKey), SentToastSeconds);
+
+        // A line goes one way only, so that it shows once: the table's chat channel while the chat runs, else the room.
+        if (ChatManager.instance.RoomChannel == null && RoomManager.inRoom && RoomManager.instance is { } room)
+        {
+            room.SendChatMessageTextToAll(RoomManager.localPlayerID, chatText);
+            told(true);
+            return;
+        }
+
+        ChatManager.instance.SendChatMessageTextToAll(chatText, told);
     }
 
     /// <summary>The toast when the table's chat could not take the message.</summary>

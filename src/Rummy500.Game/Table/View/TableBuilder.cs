@@ -179,6 +179,9 @@ public static class TableBuilder
         toast.Node.Stretch(8);
         toast.BestFit = true;
         toastHolder.SetActive(false);
+        // Names come from other players: shown as written, never read as markup.
+        seatName.RichText = false;
+        toast.RichText = false;
         return (anchor, seatName, melds, toast);
     }
 
@@ -252,6 +255,9 @@ public static class TableBuilder
         toastHolder.SetActive(false);
         gm.mToastHolder = toastHolder;
         gm.mToastText = toast;
+
+        // The toast names other players, such as the one who declared.
+        toast.RichText = false;
 
         var banner = new Node("BannerStrip", root) { AnchoredPosition = At(960, 1171) };
         banner.SetSize(466, 58);
