@@ -36,23 +36,7 @@ internal sealed class TestTable : IDisposable, IRummyTable
     public Card? mSelectedDiscardCard { get; set; }
 
     /// <summary>The deck entry of a shorthand card.</summary>
-    public static string Entry(string card)
-    {
-        if (card == "*")
-        {
-            return "0,0,0";
-        }
-
-        var face = card[..^1] switch
-        {
-            "A" => "a",
-            "K" => "k",
-            "Q" => "q",
-            "J" => "j",
-            var n => n,
-        };
-        return face + "," + char.ToLowerInvariant(card[^1]) + ", 0";
-    }
+    public static string Entry(string card) => Rummy500.Lab.Play.TablePosition.Entry(card);
 
     public Card C(string card) => Deck.createCard(Entry(card), default, 1, null);
 

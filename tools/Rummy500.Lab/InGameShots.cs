@@ -14,6 +14,12 @@ public static class InGameShots
         new("table-2-early", s => OpenTable(s, 2)),
         new("table-3-early", s => OpenTable(s, 3)),
         new("table-4-early", s => OpenTable(s, 4)),
+        new("table-2-crowded", s => Crowded(s, 2)),
+        new("table-3-crowded", s => Crowded(s, 3)),
+        new("table-4-crowded", s => Crowded(s, 4)),
+        new("table-2-crowded-copies", s => Crowded(s, 2, CrowdedTable.FitsTwoOwnMelds)),
+        new("table-4-crowded-copies", s => Crowded(s, 4, CrowdedTable.FitsTwoOwnMelds)),
+        new("table-3-crowded-joker", s => Crowded(s, 3, CrowdedTable.JokerMeld, meld: true)),
         new("pause", s =>
         {
             OpenTable(s, 4);
@@ -52,6 +58,26 @@ public static class InGameShots
 
         // The table never stands still (the turn's glow breathes), so it gets a fixed while to lay its cards.
         s.Driver.Run(1.5);
+    }
+
+    /// <summary>The crowded table, with the given hand cards selected and, when asked, laid as a new meld.</summary>
+    private static void Crowded(ShotSession s, int seats, string selection = "", bool meld = false)
+    {
+        OpenTable(s, seats);
+        using var _ = s.App.Enter();
+        var table = RummyGameManager.mInstance!;
+        CrowdedTable.Build(table, s.Driver);
+        if (selection.Length > 0)
+        {
+            CrowdedTable.Select(table, new Pointer(s.App, s.Driver), selection);
+            s.Driver.Run(2);
+        }
+
+        if (meld)
+        {
+            s.Driver.Click(table.duplicateMeldBtn!);
+            s.Driver.Run(1.5);
+        }
     }
 
     private static bool Dealt(ShotSession s)

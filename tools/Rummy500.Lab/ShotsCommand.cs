@@ -28,7 +28,8 @@ public static class ShotsCommand
             Description = "The picture size in pixels.",
             DefaultValueFactory = _ => "1920x1200",
         };
-        var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size };
+        var only = new Option<string?>("--only") { HelpName = "TEXT", Description = "Writes only the pictures whose names hold the text." };
+        var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size, only };
         command.SetAction(result =>
         {
             if (!TryParseSize(result.GetValue(size)!, out var width, out var height))
@@ -37,7 +38,7 @@ public static class ShotsCommand
                 return Program.BadOptionExitCode;
             }
 
-            var settings = new ShotSettings(result.GetValue(language), result.GetValue(skin), width, height);
+            var settings = new ShotSettings(result.GetValue(language), result.GetValue(skin), width, height, result.GetValue(only) ?? "");
             return Write(result.GetRequiredValue(folder).FullName, settings);
         });
         return command;
@@ -56,7 +57,8 @@ public static class ShotsCommand
     private static int Write(string folder, ShotSettings settings)
     {
         Directory.CreateDirectory(folder);
-        foreach (var shot in ShotList.All)
+        var shots = ShotList.All.Where(shot => shot.Name.Contains(settings.Only, StringComparison.Ordinal)).ToList();
+        foreach (var shot in shots)
         {
             using var session = new ShotSession(settings, shot.Server);
             shot.Prepare(session);
@@ -65,12 +67,12 @@ public static class ShotsCommand
             Console.Error.WriteLine($"shots: {shot.Name}.png");
         }
 
-        Console.Error.WriteLine($"shots: {ShotList.All.Count} pictures in {folder}");
+        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}");
         return 0;
     }
 }
 
-public sealed record ShotSettings(string? Language, int? Skin, int Width, int Height);
+public sealed record ShotSettings(string? Language, int? Skin, int Width, int Height, string Only = "");
 
 /// <summary>One picture: a name for its file, the steps that bring the game to it, and whether it needs the server build.</summary>
 public sealed record Shot(string Name, Action<ShotSession> Prepare, bool Server = false);

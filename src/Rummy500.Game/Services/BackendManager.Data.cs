@@ -7,6 +7,9 @@ namespace Rummy500.Services;
 // value that is not acknowledged yet on the device, so nothing here resends or orders anything.
 public sealed partial class BackendManager
 {
+    private int _nameWrites;
+    private int _avatarWrites;
+
     /// <summary>The cached per-player value of the key, or null when the server sent none; no guard.</summary>
     public static string? GetLocalPlayerTitleDataValue(string key) => instance._userData.TryGetValue(key, out var v) ? v : null;
 
@@ -35,7 +38,10 @@ public sealed partial class BackendManager
         manager.Deliver(manager.Backend!.SetPlayerDataAsync(key, value, isPrivateUserData), _ => { });
     }
 
-    /// <summary>Gives the account the player's name; the profile takes it once the server agrees.</summary>
+    /// <summary>
+    /// Gives the account the player's name; the profile takes it once the server agrees. Two renames in quick
+    /// succession may be answered out of order, so only the answer to the latest rename is taken.
+    /// </summary>
     public static void UpdateUserTitleDisplayName(string name)
     {
         var manager = instance;
@@ -45,20 +51,23 @@ public sealed partial class BackendManager
             return;
         }
 
+        var write = ++manager._nameWrites;
         manager.Deliver(manager.Backend!.SetDisplayNameAsync(cleaned), result =>
         {
-            if (result.Ok)
+            if (!result.Ok || write != manager._nameWrites)
             {
-                manager._account = result.Value;
-                if (PlayerProfile.playerName != cleaned)
-                {
-                    PlayerProfile.playerName = cleaned;
-                }
+                return;
+            }
+
+            manager.TakeAccountField(result.Value!, account => account with { DisplayName = result.Value!.DisplayName });
+            if (PlayerProfile.playerName != cleaned)
+            {
+                PlayerProfile.playerName = cleaned;
             }
         });
     }
 
-    /// <summary>Stores the avatar text (the guest picture's number) on the account.</summary>
+    /// <summary>Stores the avatar text (the guest picture's number) on the account; the latest write wins.</summary>
     public static void UpdateUserAvatarURL(string avatar)
     {
         var manager = instance;
@@ -67,14 +76,21 @@ public sealed partial class BackendManager
             return;
         }
 
+        var write = ++manager._avatarWrites;
         manager.Deliver(manager.Backend!.SetAvatarUrlAsync(avatar), result =>
         {
-            if (result.Ok)
+            if (result.Ok && write == manager._avatarWrites)
             {
-                manager._account = result.Value;
+                manager.TakeAccountField(result.Value!, account => account with { AvatarUrl = result.Value!.AvatarUrl });
             }
         });
     }
+
+    /// <summary>
+    /// An answer to one write sets only the field it wrote: the rest of the record it carries may be older than
+    /// what another write's answer has already brought.
+    /// </summary>
+    private void TakeAccountField(AccountInfo answer, Func<AccountInfo, AccountInfo> field) => _account = field(_account ?? answer);
 
     public static void ClaimDailyRewardPrice(int availableReward)
     {

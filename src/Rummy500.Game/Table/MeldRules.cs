@@ -9,6 +9,7 @@ namespace Rummy500.Table;
 /// </summary>
 public static class MeldRules
 {
+    public const int MinMeldSize = 3;
     public const int MaxRunLength = 13;
     public const int MaxSetSize = 4;
 

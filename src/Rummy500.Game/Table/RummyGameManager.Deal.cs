@@ -480,8 +480,9 @@ public sealed partial class RummyGameManager
             return null;
         }
 
+        // Testers write faces in either case, "QS" as "qs".
         var suit = val[^1];
-        var face = val[..^1];
+        var face = val[..^1].ToLowerInvariant();
         // The test panel's fields take any text; a piece that names no card makes none. A joker is named alone.
         if (!CardValues.IsFaceToken(face is "" or "-" ? val : face))
         {

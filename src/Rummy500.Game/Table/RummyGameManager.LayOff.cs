@@ -338,10 +338,19 @@ public sealed partial class RummyGameManager
         mRummyFive.disableAllMeldsHighlight(mMeldList);
     }
 
-    /// <summary>Puts the choice cards into the joker value panel's slots.</summary>
+    /// <summary>How far apart the joker value panel's slots stand, in the slots' own units.</summary>
+    public const float JOKER_SLOT_SPACING = 130;
+
+    /// <summary>Puts the choice cards into the joker value panel's slots, the used slots centred in the panel.</summary>
     public void setJokerPanelCards(List<Card> choices)
     {
-        for (var i = 0; i < choices.Count && i < choiceCardObjects.Count; i++)
+        var shown = Math.Min(choices.Count, choiceCardObjects.Count);
+        for (var i = 0; i < choiceCardObjects.Count; i++)
+        {
+            choiceCardObjects[i].AnchoredPosition = new Vector2((i - (shown - 1) / 2f) * JOKER_SLOT_SPACING, 0);
+        }
+
+        for (var i = 0; i < shown; i++)
         {
             var card = choices[i];
             prepareCardObject(card.mCardObject);

@@ -53,7 +53,9 @@ public sealed partial class RummyGameManager
         foreach (var suit in suits)
         {
             var ofSuit = plain.Where(c => c.mSymbol == suit).ToList();
-            foreach (var (low, high) in windows(chosen.isJoker() ? null : chosen.mFaceValue))
+            // Any longer run the pool could make holds a run of three through the same card, so three are enough
+            // to know whether one can be laid.
+            foreach (var (low, high) in windows(chosen.isJoker() ? null : chosen.mFaceValue, MeldRules.MinMeldSize))
             {
                 var group = runFill(ofSuit, low, high, [], out var missing);
                 if (missing == 0 && !chosen.isJoker())
@@ -121,12 +123,15 @@ public sealed partial class RummyGameManager
         }
     }
 
-    /// <summary>Runs of positions 1 to 14 (14 the ace above the king), three to thirteen long, through a face value if given.</summary>
-    private static IEnumerable<(int Low, int High)> windows(int? through)
+    /// <summary>
+    /// Runs of positions 1 to 14 (14 the ace above the king), three to <paramref name="longest"/> long, through a
+    /// face value if given.
+    /// </summary>
+    private static IEnumerable<(int Low, int High)> windows(int? through, int longest = MeldRules.MaxRunLength)
     {
         for (var low = 1; low <= 12; low++)
         {
-            for (var high = low + 2; high <= Math.Min(14, low + MeldRules.MaxRunLength - 1); high++)
+            for (var high = low + 2; high <= Math.Min(14, low + longest - 1); high++)
             {
                 if (through == null || through >= low && through <= high || through == 1 && high == 14)
                 {

@@ -114,16 +114,17 @@ public sealed partial class RummyGameManager
     }
 
     /// <summary>
-    /// A computer profile whose name no seated record holds. The draw is bounded: a roster with too few distinct
-    /// names gives a numbered name rather than a table that never starts.
+    /// A computer profile whose name and face no seated record holds, the player's own face among them. The draw is
+    /// bounded: a roster with too few distinct names gives a numbered name rather than a table that never starts.
     /// </summary>
     private PlayerProfileCC drawFreeOfflineProfile(int seatIndex)
     {
         bool taken(string name) => mPlayers.Any(p => p._profileCC?.playerName == name);
+        bool faceTaken(int avatar) => mPlayers.Any(p => p._profileCC?.avatarID == avatar);
         for (var attempt = 0; attempt < NAME_DRAW_LIMIT; attempt++)
         {
             var card = PlayerProfile.GetRandomAIProfile(false);
-            if (!taken(card.playerName))
+            if (!taken(card.playerName) && !faceTaken(card.avatarID))
             {
                 return card;
             }

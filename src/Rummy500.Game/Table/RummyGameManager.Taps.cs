@@ -104,7 +104,10 @@ public sealed partial class RummyGameManager
         if (card.isJokerChoiceCard)
         {
             disablePlayerCards(local, 0);
-            if (mHighlightedMeldArea is { ActiveSelf: true } || mDuplicateMelds.Count > 0)
+
+            // The value goes back to what asked for it: a new meld is finished by the Meld path even while copies
+            // show, and only a lay-off made through the copies takes the copies' path.
+            if (gameState != GameState.CREATEMELD && (mHighlightedMeldArea is { ActiveSelf: true } || mDuplicateMelds.Count > 0))
             {
                 onJokerChoiceCardSelectionDuplicateMeld(card);
             }

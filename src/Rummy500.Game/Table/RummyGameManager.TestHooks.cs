@@ -116,6 +116,9 @@ public sealed partial class RummyGameManager
             foreach (var card in takeCards(text, false))
             {
                 addToPlayerCard(card.mCardObject);
+
+                // A card made for the hand comes from no flight that would turn it: it is shown as the hand shows it.
+                DeckManager.turnFaceUp(card.mCardObject);
             }
         }
 

@@ -1,3 +1,4 @@
+using Rummy500.Cards;
 using Rummy500.Engine.Input;
 using Rummy500.Table;
 
@@ -22,12 +23,17 @@ public sealed class TestPanelTests
         Assert.True(dev.Shows("TestPanel/Panel"));
         dev.Click("TestPanel/Panel/hand/Field");
         // Text that names no card is passed over.
-        dev.Driver.Type("5C,é,<b>&amp;</b>日本,99S,6C");
+        dev.Driver.Type("5C,é,<b>&amp;</b>日本,99S,6C,QS");
         dev.Click("TestPanel/Panel/Give to my hand");
         dev.Run(2);
         var local = RummyGameManager.mInstance!.getLocalPlayer()!;
         Assert.NotNull(local.getHandCardObject("C5"));
         Assert.NotNull(local.getHandCardObject("C6"));
+
+        // The panel's cards are shown face up, as every card of the hand is; a face letter takes either case.
+        var queen = local.getHandCardObject("S12");
+        Assert.NotNull(queen);
+        Assert.True(queen.Find(CardTemplate.FACE)!.ActiveSelf);
         dev.Click("TestPanel/Panel/Empty the stock");
         dev.Run(1);
         Assert.Equal(0, RummyGameManager.mInstance.mCardsInDeck);

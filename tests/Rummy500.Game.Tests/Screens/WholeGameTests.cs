@@ -5,14 +5,21 @@ namespace Rummy500.Tests.Screens;
 public sealed class WholeGameTests
 {
     /// <summary>
-    /// A whole offline game from the boot scene, the player acting by pointer only: every turn keeps the 53 cards
-    /// and legal melds, every result scores as the cards say, and the coins add up at the end.
+    /// A whole offline game from the boot scene at each seat count and in each hand layout, the player acting by
+    /// pointer only and trying refused taps too: every turn keeps the 53 cards and legal melds, every result scores
+    /// as the cards say, and the coins add up at the end.
     /// </summary>
-    [Fact]
-    public void AWholeOfflineGamePlaysThroughByPointerAlone()
+    [Theory]
+    [InlineData(2, 1, 5)]
+    [InlineData(2, 2, 5)]
+    [InlineData(3, 1, 7)]
+    [InlineData(3, 2, 7)]
+    [InlineData(4, 1, 23)]
+    [InlineData(4, 2, 23)]
+    public void AWholeOfflineGamePlaysThroughByPointerAlone(int seats, int handLayout, int seed)
     {
         using var trace = new TraceWriter(null);
-        using var session = new PlaySession(seats: 2, games: 1, seed: 5, trace, faults: true);
+        using var session = new PlaySession(seats, games: 1, seed, trace, faults: true) { HandLayout = handLayout };
         var outcome = session.Run();
         Assert.Null(outcome.Fault);
         Assert.True(outcome.Rounds >= 1 && outcome.Turns > 10);

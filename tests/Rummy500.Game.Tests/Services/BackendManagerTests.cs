@@ -175,4 +175,32 @@ public sealed class BackendManagerTests
         Assert.Equal([false, false, false], results);
         Assert.Equal(["Picture http://pictures.example.org/face.png"], server.Calls.Where(c => c.StartsWith("Picture", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void RenamesAnsweredOutOfOrderLeaveTheLatestNameAndEachAnswerOnlyItsOwnField()
+    {
+        var (app, server) = Start();
+        using var _ = app;
+        LogIn(app);
+        server.HeldAccountWrites = [];
+        BackendManager.UpdateUserTitleDisplayName("Anna");
+        BackendManager.UpdateUserTitleDisplayName("Bella");
+        BackendManager.UpdateUserAvatarURL("3");
+
+        // The later rename and the picture are answered first, the older rename last.
+        foreach (var value in new[] { "Bella", "3", "Anna" })
+        {
+            var pending = BackendManager.pendingAnswers;
+            server.HeldAccountWrites.Single(w => w.Value == value).Answer.SetResult(BackendResult<AccountInfo>.Success(null!));
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (BackendManager.pendingAnswers == pending && DateTime.UtcNow < deadline)
+            {
+                app.App.Step(1 / 60.0);
+            }
+        }
+
+        Assert.Equal("Bella", PlayerProfile.playerName);
+        Assert.Equal("Bella", BackendManager.userAccountInfo!.DisplayName);
+        Assert.Equal("3", BackendManager.userAccountInfo.AvatarUrl);
+    }
 }

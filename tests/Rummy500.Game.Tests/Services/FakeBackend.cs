@@ -110,16 +110,31 @@ internal sealed class FakeBackend : IGameBackend
 
     public Task<BackendResult<NewsAnswer>> GetNewsAsync(int count = 1, CancellationToken cancel = default) => Ok(new NewsAnswer([.. News.Take(count)]));
 
+    /// <summary>When set, account writes are answered only when the test completes them, in any order it likes.</summary>
+    public List<(string Value, TaskCompletionSource<BackendResult<AccountInfo>> Answer)>? HeldAccountWrites { get; set; }
+
     public Task<BackendResult<AccountInfo>> SetDisplayNameAsync(string displayName, CancellationToken cancel = default)
     {
         Calls.Enqueue("Name " + displayName);
-        return Ok(new AccountInfo(PlayerIdOfLogin, displayName, AvatarUrl, DateTimeOffset.UnixEpoch));
+        return AnswerAccountWrite(displayName, new AccountInfo(PlayerIdOfLogin, displayName, AvatarUrl, DateTimeOffset.UnixEpoch));
     }
 
     public Task<BackendResult<AccountInfo>> SetAvatarUrlAsync(string avatarUrl, CancellationToken cancel = default)
     {
         AvatarUrl = avatarUrl;
-        return Ok(new AccountInfo(PlayerIdOfLogin, "", avatarUrl, DateTimeOffset.UnixEpoch));
+        return AnswerAccountWrite(avatarUrl, new AccountInfo(PlayerIdOfLogin, "", avatarUrl, DateTimeOffset.UnixEpoch));
+    }
+
+    private Task<BackendResult<AccountInfo>> AnswerAccountWrite(string value, AccountInfo account)
+    {
+        if (HeldAccountWrites == null)
+        {
+            return Ok(account);
+        }
+
+        var answer = new TaskCompletionSource<BackendResult<AccountInfo>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        HeldAccountWrites.Add((value, answer));
+        return answer.Task.ContinueWith(_ => BackendResult<AccountInfo>.Success(account), TaskScheduler.Default);
     }
 
     public Task<BackendResult<CurrencyAnswer>> AddCurrencyAsync(string code, int amount, CancellationToken cancel = default)

@@ -104,4 +104,26 @@ public sealed class DuplicatePanelTests
         Assert.Single(t.Local.mCards);
         Assert.False(t.Table.mHighlightedMeldArea!.ActiveSelf);
     }
+
+    [Fact]
+    public void ANewMeldWithAJokerBesideTheCopiesTakesTheChosenValue()
+    {
+        var (t, human, _) = FiveOwnMelds("7S 7D 7H, 9C 10C JC, KH KS KD, 2H 3H 4H, 4D 5D 6D", "* 9H 10H 2S");
+        using var __ = t;
+        t.Select(human, "* 9H 10H");
+        Assert.True(t.Table.duplicateMeldBtn!.ActiveInHierarchy);
+        t.Press(t.Table.duplicateMeldBtn);
+        t.Run(0.5);
+        Assert.True(t.Table.mIsJokerPanelShown);
+
+        // The copies' panel comes back while the choice is open, as a late light of an earlier selection does: the
+        // value still belongs to the new meld.
+        t.Table.enableDuplicateMeldArea(true);
+        human.ClickCard(t.Table.choiceCardObjects.Select(s => s.Children.FirstOrDefault()).First(c => c?.Name == "H11")!);
+        t.Run(4);
+        Assert.False(t.Table.mIsJokerPanelShown);
+        Assert.Equal(6, t.Table.getLocalMelds().Count);
+        Assert.Equal("9H 10H JH", TestTable.Names(t.Table.mMeldList[^1]));
+        Assert.Single(t.Local.mCards);
+    }
 }

@@ -29,6 +29,30 @@ public sealed class PileHintTests
         Assert.Equal(2, t.Table.mDiscardedCards.Count);
     }
 
+    [Fact]
+    public void TheLabsPlayerTakesOnlyWhatTheHintLights()
+    {
+        using var t = new TableHarness(2);
+        t.ClearTable();
+        t.GiveSeat(2, "9S 9D 2D");
+        t.LayFor(2, "AH 2H 3H");
+        t.GiveLocal("* 8C");
+        var king = t.SetPile("KH 4D")[0];
+        t.Table.handleDiscardPileCardsHighlight(t.Local);
+
+        var player = new Lab.Play.ScriptedPlayer(t.App, new Lab.Play.Pointer(t.App, t.Driver), new Random(1), erratic: false);
+        Assert.True(t.Driver.RunUntil(() =>
+        {
+            player.Tick(1);
+            return t.Local.mIsCardTaken;
+        }, 10));
+        t.Run(3);
+        Assert.DoesNotContain("deep-pile-take", player.Tries.Keys);
+        Assert.Contains(king, t.Table.mDiscardedCards);
+        Assert.Equal(3, t.Local.mCards.Count);
+        Assert.False(t.Table.mIsMeldCompulsive);
+    }
+
     [Theory]
     [InlineData("5H 6H 2C", "7H 9C", "7H")]
     [InlineData("4S 4D 2C", "4C JD", "4C")]

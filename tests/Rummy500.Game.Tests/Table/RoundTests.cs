@@ -91,6 +91,21 @@ public sealed class RoundTests
     }
 
     [Fact]
+    public void NoComputerWearsThePlayersFaceOrAnotherComputers()
+    {
+        // The roster's faces are the guest pictures 1 to 10, so whichever the player chose is also a computer's.
+        for (var face = 1; face <= 10; face++)
+        {
+            using var t = new TableHarness(4, seed: face, start: false);
+            PlayerPreference.avatarIndex = face;
+            Assert.True(t.Driver.RunUntil(() => t.Table.mCurrentGameState == RummyGameState.GameOn, 10));
+            var faces = t.Table.mPlayers.Select(p => p._profileCC!.avatarID).ToList();
+            Assert.Equal(face, faces[t.Table.mPlayers.IndexOf(t.Local)]);
+            Assert.Equal(4, faces.Distinct().Count());
+        }
+    }
+
+    [Fact]
     public void ARosterOfOneNameStillSeatsEveryComputerUnderItsOwnNameAndAFace()
     {
         using var t = new TableHarness(4, start: false);

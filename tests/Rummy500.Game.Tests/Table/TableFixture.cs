@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy500.Cards;
 using Rummy500.Engine.Core;
+using Rummy500.Lab.Play;
 using Rummy500.Players;
 using Rummy500.Table;
 
@@ -13,100 +14,24 @@ namespace Rummy500.Tests.Table;
 internal static class TableFixture
 {
     /// <summary>Empties every hand, the pile and the melds; the stock stays as dealt.</summary>
-    public static void ClearTable(this TableHarness t)
-    {
-        var table = t.Table;
-        foreach (var p in table.mPlayers)
-        {
-            p.mCards.ForEach(c => c.DestroyImmediate());
-            p.mCards.Clear();
-            p.mPlayerMelds.Clear();
-        }
+    public static void ClearTable(this TableHarness t) => TablePosition.Clear(t.Table);
 
-        table.mDiscardedCards.ForEach(c => c.mCardObject.DestroyImmediate());
-        table.mDiscardedCards.Clear();
-        foreach (var meld in table.mMeldList)
-        {
-            meld.meldObject?.DestroyImmediate();
-        }
+    public static Card Make(this TableHarness t, string card) => TablePosition.Make(t.Table, card);
 
-        table.mMeldList.Clear();
-        table.mSelectedCards.Clear();
-        table.mIsSecondRow = false;
-    }
-
-    public static Card Make(this TableHarness t, string card) => t.Table.mCardsDeck.createCard(TestTable.Entry(card), Vector3.Zero, 1, null);
-
-    public static List<Card> Make(this TableHarness t, string cards, bool split) =>
-        [.. cards.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(c => t.Make(c))];
+    public static List<Card> Make(this TableHarness t, string cards, bool split) => TablePosition.Make(t.Table, cards, split);
 
     /// <summary>Puts cards in the local hand as drawn cards and lays the hand out.</summary>
-    public static List<Card> GiveLocal(this TableHarness t, string cards)
-    {
-        var made = t.Make(cards, true);
-        foreach (var card in made)
-        {
-            card.mCardObject.SetParent(t.Table.mPlayerTarget, worldPositionStays: false);
-            card.mCardObject.LocalScale = new Vector3(t.Table.HAND_CARD_SCALE, t.Table.HAND_CARD_SCALE, 1);
-            card.mIsPlayerCard = true;
-            card.mIsDraggable = true;
-            t.Local.addCard(card.mCardObject);
-        }
-
-        t.Table.alignCards(0);
-        t.Run(2.5);
-        return made;
-    }
+    public static List<Card> GiveLocal(this TableHarness t, string cards) => TablePosition.GiveLocal(t.Table, t.Driver, cards);
 
     /// <summary>Puts cards in another seat's hand, out of sight at its seat.</summary>
-    public static List<Card> GiveSeat(this TableHarness t, int id, string cards)
-    {
-        var seat = t.Table.getPlayer(id)!;
-        var made = t.Make(cards, true);
-        foreach (var card in made)
-        {
-            card.mCardObject.SetParent(seat.mSeatPosition, worldPositionStays: false);
-            card.mCardObject.SetActive(false);
-            seat.addCard(card.mCardObject);
-        }
-
-        return made;
-    }
+    public static List<Card> GiveSeat(this TableHarness t, int id, string cards) => TablePosition.GiveSeat(t.Table, id, cards);
 
     /// <summary>Lays the pile out, oldest first, as a rebuilt pile is laid.</summary>
-    public static List<Card> SetPile(this TableHarness t, string cards)
-    {
-        var made = t.Make(cards, true);
-        for (var i = 0; i < made.Count; i++)
-        {
-            t.Table.discardCard(made[i].mCardObject, i, 0);
-        }
-
-        t.Run(0.2);
-        return made;
-    }
+    public static List<Card> SetPile(this TableHarness t, string cards) => TablePosition.SetPile(t.Table, t.Driver, cards);
 
     /// <summary>A meld for a seat: the local player's on its meld pages, another seat's in its rows.</summary>
-    public static Meld LayFor(this TableHarness t, int id, string cards)
-    {
-        var table = t.Table;
-        var seat = table.getPlayer(id)!;
-        var before = table.mMeldList.Count;
-        if (RummyGameManager.isLocalPlayer(seat))
-        {
-            var made = t.GiveLocal(cards);
-            table.processMeldCreation(made, 0);
-        }
-        else
-        {
-            var made = t.GiveSeat(id, cards);
-            table.createMeldForPlayer(seat, 0, made);
-        }
-
-        t.Run(1.5);
-        Assert.Equal(before + 1, table.mMeldList.Count);
-        return table.mMeldList[^1];
-    }
+    public static Meld LayFor(this TableHarness t, int id, string cards) =>
+        TablePosition.LayFor(t.Table, t.Driver, id, cards) ?? throw new Xunit.Sdk.XunitException($"The meld {cards} was not laid.");
 
     /// <summary>The local player draws from the stock, as a turn begins.</summary>
     public static void DrawFromStock(this TableHarness t, ScriptedHuman human)

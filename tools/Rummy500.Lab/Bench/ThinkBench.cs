@@ -17,18 +17,30 @@ public static class ThinkBench
     public const int BigPile = 30;
     public const double TargetMs = 4;
 
+    /// <summary>The seed of the warm-up game, apart from the measured ones.</summary>
+    private const int WarmUpSeedOffset = 1000;
+
     public static Dictionary<string, object> Run(int seed)
     {
         BenchCommand.PinToOneCore();
+
+        // A whole game first, unmeasured, so that every path is compiled before the clock runs.
+        Measure(4, seed + WarmUpSeedOffset);
         var all = new List<double>();
         var bySeats = new Dictionary<string, double>();
+        var byKind = new Dictionary<string, List<double>> { ["computer"] = [], ["hint"] = [] };
         var largest = 0;
         string? fault = null;
         foreach (var seats in new[] { 2, 3, 4 })
         {
             var (samples, pile, outcome) = Measure(seats, seed);
-            all.AddRange(samples);
-            bySeats[seats.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Math.Round(BenchCommand.Percentile(samples, 0.99), 3);
+            all.AddRange(samples.Select(x => x.Ms));
+            foreach (var (kind, ms) in samples)
+            {
+                byKind[kind].Add(ms);
+            }
+
+            bySeats[seats.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Math.Round(BenchCommand.Percentile([.. samples.Select(x => x.Ms)], 0.99), 3);
             largest = Math.Max(largest, pile);
             fault ??= outcome.Fault;
         }
@@ -41,16 +53,18 @@ public static class ThinkBench
             ["largestPile"] = largest,
             ["medianMs"] = Math.Round(BenchCommand.Percentile(all, 0.5), 3),
             ["p99MsBySeats"] = bySeats,
+            ["p99MsByKind"] = byKind.ToDictionary(k => k.Key, k => Math.Round(BenchCommand.Percentile(k.Value, 0.99), 3)),
             ["p99Ms"] = Math.Round(p99, 3),
             ["maxMs"] = Math.Round(all.Count == 0 ? 0 : all.Max(), 3),
             ["target"] = TargetMs,
-            ["pass"] = fault == null && all.Count > 0 && p99 <= TargetMs,
+            ["fault"] = fault ?? "",
+            ["pass"] = fault == null && all.Count > 0 && bySeats.Values.All(v => v <= TargetMs),
         };
     }
 
-    private static (List<double> Samples, int LargestPile, PlayOutcome Outcome) Measure(int seats, int seed)
+    private static (List<(string Kind, double Ms)> Samples, int LargestPile, PlayOutcome Outcome) Measure(int seats, int seed)
     {
-        var samples = new List<double>();
+        var samples = new List<(string, double)>();
         var largest = 0;
         using var trace = new TraceWriter(null);
         using var session = new PlaySession(seats, Games, seed, trace, faults: false);
@@ -67,14 +81,12 @@ public static class ThinkBench
             {
                 var clock = Stopwatch.StartNew();
                 Think(table, player, pile);
-                samples.Add(clock.Elapsed.TotalMilliseconds);
+                samples.Add((player.mIsAI ? "computer" : "hint", clock.Elapsed.TotalMilliseconds));
                 largest = Math.Max(largest, pile.Count);
             }
         };
         var outcome = session.Run();
-
-        // The first samples carry the runtime's compilation of each path; a turn is measured once it is warm.
-        return ([.. samples.Skip(Math.Min(40, samples.Count / 10))], largest, outcome);
+        return (samples, largest, outcome);
     }
 
     /// <summary>
@@ -86,6 +98,8 @@ public static class ThinkBench
         var useful = player.fetchAllUsefulDiscards(table.mMeldList, pile).Distinct().ToList();
         if (!player.mIsAI)
         {
+            // The hint lights, of the useful cards below the top, those the hand can lay at once.
+            _ = useful.Count(c => c == pile[^1] || table.canBeLaidAtOnce(player, c, pile, table.mMeldList));
             return;
         }
 

@@ -19,13 +19,14 @@ public static class PlayCommand
         var games = new Option<int>("--games") { Description = "Games to play.", DefaultValueFactory = _ => 1 };
         var seed = new Option<int>("--seed") { Description = "The seed that the run repeats exactly.", DefaultValueFactory = _ => 1 };
         var faults = new Option<bool>("--faults") { Description = "Taps the table must refuse come more often, and the window is minimised now and then." };
+        var layout = new Option<int>("--hand-layout") { Description = "The local hand's layout, 1 or 2; the game ships with 2.", DefaultValueFactory = _ => 2 };
         var trace = new Option<FileInfo?>("--trace") { HelpName = "FILE", Description = "Writes every turn, result and coin change as JSON lines." };
         var hostile = new Option<bool>("--hostile")
         {
             Description = "Online: a peer takes a seat of its own and sends forged, malformed and oversized messages; the honest clients must play on unharmed.",
         };
         var wire = new Option<FileInfo?>("--wire") { HelpName = "FILE", Description = "Online: writes every message each client hears, with the virtual time." };
-        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, trace, hostile, wire };
+        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, layout, trace, hostile, wire };
         command.SetAction(result =>
         {
             var chosen = result.GetValue(mode)!;
@@ -54,8 +55,15 @@ public static class PlayCommand
                 return Program.BadOptionExitCode;
             }
 
+            var hand = result.GetValue(layout);
+            if (hand is not (1 or 2))
+            {
+                Console.Error.WriteLine($"lab: --hand-layout takes 1 or 2, not {hand}. See ./lab play --help.");
+                return Program.BadOptionExitCode;
+            }
+
             return online == null
-                ? Run(n, g, result.GetValue(seed), result.GetValue(faults), result.GetValue(trace))
+                ? Run(n, g, result.GetValue(seed), result.GetValue(faults), result.GetValue(trace), hand)
                 : RunOnline(online, g, result.GetValue(seed), result.GetValue(trace), h > 0, result.GetValue(wire));
         });
         return command;
@@ -83,17 +91,18 @@ public static class PlayCommand
             $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}{(hostile ? " --hostile" : "")}", "a " + table);
     }
 
-    public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile)
+    public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile, int handLayout = PlaySession.ShippedHandLayout)
     {
         using var trace = new TraceWriter(traceFile == null ? null : new StreamWriter(traceFile.FullName));
         var clock = Stopwatch.StartNew();
         PlayOutcome outcome;
-        using (var session = new PlaySession(seats, games, seed, trace, faults))
+        using (var session = new PlaySession(seats, games, seed, trace, faults) { HandLayout = handLayout })
         {
             outcome = session.Run();
         }
 
-        return Report("offline", seats, seed, outcome, clock, [], $"--seed {seed} --seats {seats}", $"an offline table of {seats} seats");
+        return Report("offline", seats, seed, outcome, clock, new() { ["handLayout"] = handLayout },
+            $"--seed {seed} --seats {seats} --hand-layout {handLayout}", $"an offline table of {seats} seats, hand layout {handLayout},");
     }
 
     private static int Report(string mode, int seats, int seed, PlayOutcome outcome, Stopwatch clock, Dictionary<string, object?> extra, string repeat, string table)

@@ -21,6 +21,9 @@ public sealed class PlaySession : IDisposable
     public const int Stake = 100;
     public const int Client = 1;
 
+    /// <summary>The hand layout the game ships with: the second, which centres the hand at once.</summary>
+    public const int ShippedHandLayout = 2;
+
     /// <summary>From the Play button to the first turn, and from a result to the next turn.</summary>
     public const double StartLimitSeconds = 40;
 
@@ -65,9 +68,14 @@ public sealed class PlaySession : IDisposable
     /// <summary>Raised at every turn start, after the checks, with the table and the seat whose turn it is.</summary>
     public event Action<RummyGameManager, int>? TurnStarted;
 
+    /// <summary>The local hand's layout on every table of the run, 1 or 2.</summary>
+    public int HandLayout { get; init; } = ShippedHandLayout;
+
     public HeadlessHost Host { get; }
     public App App { get; }
     public HeadlessDriver Driver { get; }
+
+    private static RummyGameManager? Table => RummyGameManager.mInstance;
 
     /// <summary>A returning player with the given name and coins, past the first launch.</summary>
     public static void ReturningPlayer(App app, string name, int coins)
@@ -83,6 +91,15 @@ public sealed class PlaySession : IDisposable
     public static void AdvertQuestionAnswered(App app) =>
         app.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
 
+    /// <summary>Each new table takes the run's hand layout before its first deal lays the hand.</summary>
+    private void ApplyHandLayout()
+    {
+        if (Table is { } table)
+        {
+            table.mTestingMode = HandLayout == ShippedHandLayout;
+        }
+    }
+
     public PlayOutcome Run()
     {
         try
@@ -90,6 +107,7 @@ public sealed class PlaySession : IDisposable
             OpenTable();
             while (!_watch.Done)
             {
+                ApplyHandLayout();
                 Driver.Frame();
                 _watch.Look();
                 _player.Tick(_watch.Turns);
@@ -123,7 +141,11 @@ public sealed class PlaySession : IDisposable
         _controls.ClickWhenShown("MainMenuScreen/OfflineGame");
         _controls.ClickWhenShown($"PlayerSetupWindow/Panel/Content/Seats{_seats}/Face");
         _controls.ClickWhenShown("PlayerSetupWindow/Panel/Content/Play");
-        if (!Driver.RunUntil(() => RummyGameManager.mInstance is { mCurrentGameState: RummyGameState.GameOn }, StartLimitSeconds))
+        if (!Driver.RunUntil(() =>
+            {
+                ApplyHandLayout();
+                return Table is { mCurrentGameState: RummyGameState.GameOn };
+            }, StartLimitSeconds))
         {
             throw new PlayFault("The first deal never ended.");
         }

@@ -29,8 +29,7 @@ public sealed class Pointer(App app, HeadlessDriver driver)
                 var local = new Vector2(rect.X + rect.Width * fx, rect.Y + rect.Height * fy);
                 var world = node.TransformPoint(local);
                 var point = new Vector2(world.X, world.Y);
-                using var _ = app.Enter();
-                if (app.Scenes.Raycast(point) is { } hit && IsWithin(hit, node))
+                if (Hits(node, point))
                 {
                     return point;
                 }
@@ -38,6 +37,13 @@ public sealed class Pointer(App app, HeadlessDriver driver)
         }
 
         return null;
+    }
+
+    /// <summary>Whether a click at the canvas point lands on the node or inside it.</summary>
+    public bool Hits(Node node, Vector2 point)
+    {
+        using var _ = app.Enter();
+        return node.ActiveInHierarchy && app.Scenes.Raycast(point) is { } hit && IsWithin(hit, node);
     }
 
     /// <summary>Clicks the node where it can be reached; false when it cannot.</summary>

@@ -133,6 +133,9 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
         _nextAction = app.Time + wait;
     }
 
+    /// <summary>A pile card the table offers: shown plain, not dimmed, and open to a tap.</summary>
+    private static bool IsLit(Card card) => card.mTapable && !card.isDimmed;
+
     private static List<Card> HandCards(RummyPlayer seat) => [.. seat.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>()];
 
     // Drawing: a useful pile card from as deep as it lies, else the stock; with the stock spent, declare.
@@ -150,14 +153,16 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
             }
         }
 
-        var useful = local.fetchAllUsefulDiscards(table.mMeldList, table.mDiscardedCards).Distinct().ToList();
-        var positions = table.getUsefulCardPositions(useful);
+        // A person sees only what the pile hint lights: below the top, the cards the hand can lay this turn.
+        var pile = table.mDiscardedCards;
+        var useful = local.fetchAllUsefulDiscards(table.mMeldList, pile).Distinct().ToList();
+        var lit = Enumerable.Range(0, pile.Count).Where(i => IsLit(pile[i]) && (i < pile.Count - 1 || useful.Contains(pile[i]))).ToList();
         var stockLeft = table.mTopCard.Exists() && table.mCardsInDeck > 0;
-        if (positions.Count > 0 && (random.NextDouble() < 0.75 || !stockLeft))
+        if (lit.Count > 0 && (random.NextDouble() < 0.75 || !stockLeft))
         {
-            var deepest = positions.Min();
-            var card = table.mDiscardedCards[deepest];
-            var kind = deepest < table.mDiscardedCards.Count - 1 ? "deep-pile-take" : "pile-take";
+            var deepest = lit.Min();
+            var card = pile[deepest];
+            var kind = deepest < pile.Count - 1 ? "deep-pile-take" : "pile-take";
             Act(kind, () => pointer.Click(card.mCardObject), 1.6);
             if (random.NextDouble() < Rate)
             {

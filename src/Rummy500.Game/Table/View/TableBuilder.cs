@@ -30,6 +30,9 @@ public static class TableBuilder
     public const float LocalMeldCardWidth = 88;
     public const float OtherMeldCardWidth = 59;
 
+    /// <summary>How far a seat's meld badge stands inside its first card's lower edge.</summary>
+    private const float SeatBadgeInset = 6;
+
     private const float OpponentRowCount = 4;
     private const float SeatHeaderHeight = 95;
 
@@ -335,14 +338,20 @@ public static class TableBuilder
         frame.AddComponent<MeldTapTarget>();
         frame.SetActive(false);
 
-        var score = new Node(Rozaz500.SCORE, meld) { AnchoredPosition = new Vector2(0, cardHeight > 80 ? -104 : -58) };
-        score.SetSize(cardHeight > 80 ? 56 : 40, cardHeight > 80 ? 34 : 26);
+        // The own melds' row leaves room below the cards for the badge. A seat's rows are only as tall as their
+        // cards, so there the badge sits inside the first card's lower corner, over neither the row below nor the
+        // panel's edge.
+        var large = cardHeight > 80;
+        var badge = large ? new Vector2(56, 34) : new Vector2(40, 26);
+        var badgeY = large ? -104 : frame.AnchoredPosition.Y - cardHeight / 2 + badge.Y / 2 + SeatBadgeInset;
+        var score = new Node(Rozaz500.SCORE, meld) { AnchoredPosition = new Vector2(0, badgeY) };
+        score.SetSize(badge.X, badge.Y);
         var scoreLabelNode = new Node("Value", score);
         scoreLabelNode.Stretch();
         var scoreLook = rounded(score, Color.FromHtml("#1a264e"), 17);
         scoreLook.BorderWidth = 2;
         scoreLook.BorderColor = Gold;
-        var value = scoreLabelNode.AddComponent(new Label { FontSize = cardHeight > 80 ? 22 : 18, Weight = FontWeight.Black, Color = Color.White, RaycastTarget = false, BestFit = true, MinFontSize = 12 });
+        var value = scoreLabelNode.AddComponent(new Label { FontSize = large ? 22 : 18, Weight = FontWeight.Black, Color = Color.White, RaycastTarget = false, BestFit = true, MinFontSize = 12 });
         _ = value;
         score.SetActive(false);
         return meld;
@@ -488,7 +497,7 @@ public static class TableBuilder
         var slots = new Node("Slots", panel) { LocalScale = new Vector3(slotScale, slotScale, 1), AnchoredPosition = new Vector2(0, 40) };
         for (var i = 0; i < 4; i++)
         {
-            var slot = new Node("Slot" + i, slots) { AnchoredPosition = new Vector2((i - 1.5f) * 130, 0) };
+            var slot = new Node("Slot" + i, slots) { AnchoredPosition = new Vector2((i - 1.5f) * RummyGameManager.JOKER_SLOT_SPACING, 0) };
             slot.SetSize(110, 140);
             gm.choiceCardObjects.Add(slot);
         }
