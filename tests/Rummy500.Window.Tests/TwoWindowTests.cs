@@ -159,7 +159,10 @@ public sealed partial class TwoWindowTests : IDisposable
 
         private const int PileReach = 12;
 
-        private static readonly TimeSpan ButtonComes = TimeSpan.FromSeconds(3);
+        private static readonly TimeSpan ButtonComes = TimeSpan.FromSeconds(4);
+
+        /// <summary>The hand widens for the drawn card; a click while it moves may land on the card beside.</summary>
+        private static readonly TimeSpan HandSettles = TimeSpan.FromSeconds(1.5);
 
         /// <summary>How far left of the first discard's place the band starts; it reaches three times as far right.</summary>
         private const int PileBand = 120;
@@ -203,21 +206,29 @@ public sealed partial class TwoWindowTests : IDisposable
             File.WriteAllBytes(Path.Combine(folder, $"{what}-{name}.png"), data.ToArray());
         }
 
-        /// <summary>Clicks a card, then waits a moment for the button its selection brings, which pulses as it comes in.</summary>
+        /// <summary>Clicks a card once the hand has settled after a draw, then waits a moment for the button its selection brings.</summary>
         public void Select(Place card, Place button)
         {
+            Thread.Sleep(HandSettles);
             Click(card.At);
-            var deadline = DateTime.UtcNow + ButtonComes;
-            while (DateTime.UtcNow < deadline)
+            Shows(button, ButtonComes);
+        }
+
+        private bool Shows(Place place, TimeSpan limit)
+        {
+            var deadline = DateTime.UtcNow + limit;
+            do
             {
                 using var shot = probe.Grab();
-                if (Near(probe.PixelAt(shot, button.At), button.Colour))
+                if (Near(probe.PixelAt(shot, place.At), place.Colour))
                 {
-                    return;
+                    return true;
                 }
 
                 Thread.Sleep(100);
             }
+            while (DateTime.UtcNow < deadline);
+            return false;
         }
 
         public SKColor[] Pile(Vector2 at)
