@@ -5,6 +5,7 @@ using Rummy500.Engine.Hosting;
 using Rummy500.Engine.Services;
 using Rummy500.Lab;
 using static Rummy500.Lab.ShotSteps;
+using static Rummy500.Window.Tests.ShotPixels;
 
 namespace Rummy500.Window.Tests;
 
@@ -124,20 +125,5 @@ internal sealed record TablePlaces(Vector2 NameField, Vector2 Submit, Vector2 Al
         s.Driver.Run(1);
         var yes = Face(s, "DialogScreen/Panel/Yes");
         return new TablePlaces(nameField, submit, allow, asked, offline, seats, play, pause, resume, quit, yes);
-    }
-
-    private static Vector2 Centre(ShotSession s, string path) => Pixel(s, WaitFor(s, path), Vector2.Zero);
-
-    // Left of a caption button's middle, where its face shows between the edge and the caption.
-    private static Vector2 Face(ShotSession s, string path)
-    {
-        var node = WaitFor(s, path);
-        return Pixel(s, node, new Vector2(-node.Size.X * 0.40f, 0));
-    }
-
-    private static Vector2 Pixel(ShotSession s, Node node, Vector2 offset)
-    {
-        var centre = node.TransformPoint(node.Rect.Center + offset);
-        return s.App.Screen.CanvasToPixel(new Vector2(centre.X, centre.Y));
     }
 }

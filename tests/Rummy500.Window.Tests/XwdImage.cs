@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Rummy500.Window.Tests;
@@ -30,6 +31,9 @@ public static class XwdImage
         var pixels = file.AsSpan(headerSize + colours * ColourEntrySize);
         var bitmap = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque);
         var step = bitsPerPixel / 8;
+        Channel r = new(red), g = new(green), b = new(blue);
+        // Written a row at a time into the bitmap's memory: setting pixels one by one made every grab take a second.
+        var line = new byte[width * 4];
         for (var y = 0; y < height; y++)
         {
             var row = pixels.Slice(y * bytesPerLine, bytesPerLine);
@@ -39,22 +43,32 @@ public static class XwdImage
                 uint value = step == 4
                     ? (littleEndian ? BinaryPrimitives.ReadUInt32LittleEndian(p) : BinaryPrimitives.ReadUInt32BigEndian(p))
                     : (littleEndian ? (uint)(p[0] | p[1] << 8 | p[2] << 16) : (uint)(p[2] | p[1] << 8 | p[0] << 16));
-                bitmap.SetPixel(x, y, new SKColor(Channel(value, red), Channel(value, green), Channel(value, blue)));
+                line[x * 4] = r.Of(value);
+                line[x * 4 + 1] = g.Of(value);
+                line[x * 4 + 2] = b.Of(value);
+                line[x * 4 + 3] = 255;
             }
+
+            Marshal.Copy(line, 0, bitmap.GetPixels() + y * bitmap.RowBytes, line.Length);
         }
 
         return bitmap;
     }
 
-    private static byte Channel(uint value, uint mask)
+    /// <summary>One colour channel of a pixel value, by the dump's mask for it, scaled to a byte.</summary>
+    private readonly struct Channel(uint mask)
     {
-        if (mask == 0)
-        {
-            return 0;
-        }
+        private readonly int _shift = mask == 0 ? 0 : System.Numerics.BitOperations.TrailingZeroCount(mask);
 
-        var shift = System.Numerics.BitOperations.TrailingZeroCount(mask);
-        var max = mask >> shift;
-        return (byte)(((value & mask) >> shift) * 255 / max);
+        public byte Of(uint value)
+        {
+            if (mask == 0)
+            {
+                return 0;
+            }
+
+            var max = mask >> _shift;
+            return (byte)(((value & mask) >> _shift) * 255 / max);
+        }
     }
 }

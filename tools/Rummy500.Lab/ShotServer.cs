@@ -46,8 +46,8 @@ public sealed class ShotServer : IDisposable
     /// <summary>Hands the game its client of the server and makes the player a returning one.</summary>
     public void Connect(App app)
     {
+        Attach(app);
         using var _ = app.Enter();
-        _client = GameServer.Start(app, app.Host.Options);
         var prefs = app.Preferences;
         prefs.SetInt(PlayerPreference.FirstLaunchKey, 1);
         prefs.SetInt(nameof(PlayerPreference.defaultLangSelected), 1);
@@ -56,6 +56,13 @@ public sealed class ShotServer : IDisposable
         prefs.SetString(nameof(PlayerPreference.playerName), "Robin");
         prefs.SetInt(nameof(PlayerPreference.avatarIndex), 0);
         prefs.SetInt(nameof(PlayerPreference.isSFXEnabled), 1);
+    }
+
+    /// <summary>Hands the game its client of the server, for a player who has never been there.</summary>
+    public void Attach(App app)
+    {
+        using var _ = app.Enter();
+        _client = GameServer.Start(app, app.Host.Options);
     }
 
     private static string FreeAddress()

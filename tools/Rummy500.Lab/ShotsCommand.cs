@@ -28,7 +28,11 @@ public static class ShotsCommand
             Description = "The picture size in pixels.",
             DefaultValueFactory = _ => "1920x1200",
         };
-        var only = new Option<string?>("--only") { HelpName = "TEXT", Description = "Writes only the pictures whose names hold the text." };
+        var only = new Option<string?>("--only")
+        {
+            HelpName = "PREFIX",
+            Description = "Only the pictures whose names start with this.",
+        };
         var command = new Command("shots", "Writes one PNG for every screen, window and dialog.") { folder, language, skin, size, only };
         command.SetAction(result =>
         {
@@ -38,8 +42,10 @@ public static class ShotsCommand
                 return Program.BadOptionExitCode;
             }
 
-            var settings = new ShotSettings(result.GetValue(language), result.GetValue(skin), width, height, result.GetValue(only) ?? "");
-            return Write(result.GetRequiredValue(folder).FullName, settings);
+            var settings = new ShotSettings(result.GetValue(language), result.GetValue(skin), width, height);
+            var prefix = result.GetValue(only) ?? "";
+            var shots = ShotList.All.Where(shot => shot.Name.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+            return Write(result.GetRequiredValue(folder).FullName, settings, shots);
         });
         return command;
     }
@@ -54,25 +60,40 @@ public static class ShotsCommand
             && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
     }
 
-    private static int Write(string folder, ShotSettings settings)
+    private static int Write(string folder, ShotSettings settings, IReadOnlyList<Shot> shots)
     {
         Directory.CreateDirectory(folder);
-        var shots = ShotList.All.Where(shot => shot.Name.Contains(settings.Only, StringComparison.Ordinal)).ToList();
+        var faults = 0;
         foreach (var shot in shots)
         {
-            using var session = new ShotSession(settings, shot.Server);
-            shot.Prepare(session);
+            using var session = new ShotSession(settings, shot.Server) { Folder = folder };
             var path = Path.Combine(folder, shot.Name + ".png");
+            try
+            {
+                shot.Prepare(session);
+            }
+            catch (InvalidOperationException)
+            {
+                // The screen it stopped on says more than the message alone.
+                session.Driver.SavePng(Path.Combine(folder, shot.Name + "-failed.png"));
+                throw;
+            }
+
             session.Driver.SavePng(path);
             Console.Error.WriteLine($"shots: {shot.Name}.png");
+            foreach (var fault in session.Faults.Concat(Shots.TextAudit.Faults(session)))
+            {
+                Console.Error.WriteLine($"shots: {shot.Name}: {fault}");
+                faults++;
+            }
         }
 
-        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}");
-        return 0;
+        Console.Error.WriteLine($"shots: {shots.Count} pictures in {folder}" + (faults > 0 ? $", {faults} faults in their texts and motion" : ""));
+        return faults > 0 ? 1 : 0;
     }
 }
 
-public sealed record ShotSettings(string? Language, int? Skin, int Width, int Height, string Only = "");
+public sealed record ShotSettings(string? Language, int? Skin, int Width, int Height);
 
 /// <summary>One picture: a name for its file, the steps that bring the game to it, and whether it needs the server build.</summary>
 public sealed record Shot(string Name, Action<ShotSession> Prepare, bool Server = false);
@@ -88,7 +109,8 @@ public sealed class ShotSession : IDisposable
     /// False for the build that keeps everything on this machine, which needs no server; true for the server build
     /// over a server of the session's own, with a returning player who has logged in to it before.
     /// </param>
-    public ShotSession(ShotSettings settings, bool server = false)
+    /// <param name="newPlayer">With a server: the player has never launched the game, so it starts by asking the language.</param>
+    public ShotSession(ShotSettings settings, bool server = false, bool newPlayer = false)
     {
         _server = server ? ShotServer.Start() : null;
         Host = new HeadlessHost(new MemoryFileStore())
@@ -96,7 +118,15 @@ public sealed class ShotSession : IDisposable
             Options = new LaunchOptions { Skin = settings.Skin, Local = !server, Server = _server?.Address },
         };
         App = new App(Host, Seed) { ThrowOnHookException = true };
-        _server?.Connect(App);
+        if (newPlayer)
+        {
+            _server?.Attach(App);
+        }
+        else
+        {
+            _server?.Connect(App);
+        }
+
         App.Screen.Resize(settings.Width, settings.Height);
         if (settings.Language != null)
         {
@@ -121,6 +151,12 @@ public sealed class ShotSession : IDisposable
     public T Find<T>() where T : class =>
         App.Scenes.AllComponents().OfType<T>().FirstOrDefault()
         ?? throw new InvalidOperationException($"No {typeof(T).Name} is on screen.");
+
+    /// <summary>Where the pictures go, for a shot that keeps a run of them; null when nothing is written.</summary>
+    public string? Folder { get; init; }
+
+    /// <summary>What a shot saw go wrong on its way, reported with the faults in its texts.</summary>
+    public List<string> Faults { get; } = [];
 
     /// <summary>The server of a server-build shot, or null.</summary>
     public ShotServer? Server => _server;

@@ -98,8 +98,6 @@ public sealed partial class Card
         band.SetActive(true);
     }
 
-    public void hideOwnerColor() => ShowPart(CardTemplate.OWNER_BAND, false);
-
     /// <summary>Switches the face's marks back to a plain game card, as painting a face does.</summary>
     internal void resetFaceMarks()
     {

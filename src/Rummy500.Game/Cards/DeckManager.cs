@@ -12,8 +12,6 @@ namespace Rummy500.Cards;
 /// </summary>
 public sealed partial class DeckManager : Component
 {
-    public const string JOKER_FACE = "0";
-
     /// <summary>One template for each card theme.</summary>
     public List<CardTemplate> mCardTemplates = [.. CardTemplate.ForEverySkin];
 

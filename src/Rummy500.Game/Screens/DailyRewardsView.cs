@@ -131,7 +131,7 @@ public static class DailyRewardsView
     private static Node PrizeCard(Node panel, out Label text, out UIButton ok)
     {
         var card = UIBuild.Stretched(panel, "Prize");
-        Fill(card, Gradient.Vertical(PanelTop, PanelBottom), 44, raycast: true);
+        WindowPanel(card);
         var burst = UIBuild.Centered(card, "Celebration", new Vector2(0, 130), new Vector2(540, 540));
         UIBuild.Clip(burst, StyleNames.PrizeCelebration, PrizeCelebrationSequence, playOnEnable: true);
         Picture(card, "Bag", "pictures/rewards/coin-bag.svg", new Vector2(0, 130), new Vector2(260, 260));

@@ -68,7 +68,7 @@ public static class FortuneWheelView
         Picture(timer, "Clock", "pictures/icons/timer.svg", new Vector2(-190, -32), new Vector2(56, 56));
         var countdown = Text(timer, "Time", "", 58, FontWeight.Black, Glow, new Vector2(30, -32), new Vector2(380, 76));
 
-        var free = Action(side, "FreeSpin", Loc(LKeys.SPINANDWIN), main: true, new Vector2(0, -170), new Vector2(500, 150));
+        var free = Action(side, "FreeSpin", Loc("WHEEL_SPIN"), main: true, new Vector2(0, -170), new Vector2(500, 150));
         var paid = Action(side, "PaidSpin", "", main: false, new Vector2(0, -170), new Vector2(500, 150), out var paidText);
         paidText.Node.AnchoredPosition = new Vector2(40, 5);
         var icon = UIBuild.Centered(paid.Node, "Icon", new Vector2(-130, 5), new Vector2(72, 72));

@@ -24,24 +24,44 @@ public static class ScreenKit
     public static readonly Color PanelBottom = Color.FromHtml("#06222b");
     public static readonly Color Shade = Color.FromHtml("#041820");
 
-    /// <summary>The window's own panel: a deep teal gradient with a faint glowing rim and a soft shadow.</summary>
+    /// <summary>
+    /// The window's own panel in the skin's dialog look (a deep gradient with a faint glowing rim and a soft shadow),
+    /// with the given corner radius.
+    /// </summary>
     public static RoundedPanel WindowPanel(Node node, float radius = 44)
     {
         var panel = node.AddComponent<RoundedPanel>();
-        panel.Gradient = Gradient.Vertical(PanelTop.WithAlpha(0.97f), PanelBottom.WithAlpha(0.97f));
+        if (SkinSprite(StyleNames.DialogPanel) is PanelSprite { look: var look })
+        {
+            SkinPicture.Dress(panel, look);
+        }
+        else
+        {
+            panel.Gradient = Gradient.Vertical(PanelTop.WithAlpha(0.97f), PanelBottom.WithAlpha(0.97f));
+            panel.BorderWidth = 3;
+            panel.BorderColor = Glow.WithAlpha(0.28f);
+            panel.WithShadow(Color.Black.WithAlpha(0.45f), blur: 36, offsetY: 16);
+        }
+
         panel.CornerRadius = radius;
-        panel.BorderWidth = 3;
-        panel.BorderColor = Glow.WithAlpha(0.28f);
-        panel.WithShadow(Color.Black.WithAlpha(0.45f), blur: 36, offsetY: 16);
         panel.RaycastTarget = true;
         return panel;
+    }
+
+    /// <summary>The sprite an image style shows in the current skin, as a picture built with the style would.</summary>
+    private static SkinSprite? SkinSprite(string imageStyle)
+    {
+        var style = UIBuild.Styles.Image(imageStyle);
+        return style?._uiImageType == UIImageType.Atlas
+            ? GameSkinData.currentGameData.assetsCollection.GetSprite(style._spriteName)
+            : style?.currentStyle?._sprite;
     }
 
     /// <summary>A darker well inside a window, for lists and rows.</summary>
     public static RoundedPanel Well(Node node, float radius = 28, float alpha = 0.55f)
     {
         var panel = node.AddComponent<RoundedPanel>();
-        panel.Color = Color.FromHtml("#03161c").WithAlpha(alpha);
+        panel.Color = ScreenParts.PanelShade.WithAlpha(alpha);
         panel.CornerRadius = radius;
         panel.RaycastTarget = false;
         return panel;
@@ -60,7 +80,7 @@ public static class ScreenKit
     public static void Dim(Node node, float alpha = 0.72f)
     {
         var image = node.AddComponent<RoundedPanel>();
-        image.Color = Shade.WithAlpha(alpha);
+        image.Color = ScreenParts.PanelShade.WithAlpha(alpha);
         image.RaycastTarget = true;
     }
 
@@ -99,7 +119,7 @@ public static class ScreenKit
         var box = UIBuild.Centered(parent, name, position, size);
         var well = box.AddComponent<RoundedPanel>();
         well.CornerRadius = 26;
-        well.Color = Color.FromHtml("#03161c").WithAlpha(0.6f);
+        well.Color = ScreenParts.PanelShade.WithAlpha(0.6f);
         well.BorderColor = Glow.WithAlpha(0.35f);
         well.BorderWidth = 3;
         var field = UIBuild.Stretched(box, "Field", 6).AddComponent(new Engine.UI.Widgets.TextInput

@@ -151,6 +151,9 @@ public static class ScreenParts
     /// <summary>The skin's lit colour: the turn, a chosen cell.</summary>
     public static Color Lit => UIBuild.Styles.Color(StyleNames.Lit)?.currentStyle?._color ?? Color.FromHtml("#7dffea");
 
+    /// <summary>The skin's shade: the dark of the panels laid over the felt.</summary>
+    public static Color PanelShade => UIBuild.Styles.Color(StyleNames.Shade)?.currentStyle?._color ?? Color.FromHtml("#06222b");
+
     /// <summary>A round avatar picture inside a ring of the given colour; returns the picture.</summary>
     public static Image Avatar(Node parent, string name, Vector2 anchor, Vector2 offset, float diameter, Color ring, float ringWidth = 10)
     {

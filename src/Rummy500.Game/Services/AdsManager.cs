@@ -131,10 +131,6 @@ public sealed partial class AdsManager : Component, IAdvertDisplay, IPlacementIn
 
     public bool showingBannerAd => _showingBannerAd;
 
-    public bool mainBannerLoaded => _mainAdBannerLoaded;
-
-    public bool altBannerReady => mAltBannerReady;
-
     public bool initialized => _didInitializeAdsManager;
 
     /// <summary>The player's answer lets banners, interstitials and the launch advert show, not only the videos they ask for.</summary>
@@ -142,7 +138,4 @@ public sealed partial class AdsManager : Component, IAdvertDisplay, IPlacementIn
 
     /// <summary>A full-screen advert is up; the back key belongs to it.</summary>
     public bool showingFullScreenAd => Stage.IsShowingFullScreen;
-
-    /// <summary>Whether a reward asked for is still waiting for its video to end.</summary>
-    public bool rewardPending => _rewardAdCallback != null;
 }

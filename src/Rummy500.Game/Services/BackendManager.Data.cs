@@ -35,8 +35,22 @@ public sealed partial class BackendManager
         }
 
         manager._userData[key] = value;
-        manager.Deliver(manager.Backend!.SetPlayerDataAsync(key, value, isPrivateUserData), _ => { });
+        manager.SendUserData(key, value, isPrivateUserData, UserDataResends);
     }
+
+    /// <summary>How often a refused write of the player's data goes again while the device is online, so that one dropped request loses nothing.</summary>
+    public const int UserDataResends = 5;
+
+    // Each write stands alone: two writes of one key are neither ordered nor merged. Offline it is given up, as the
+    // next login brings the server's copy back.
+    private void SendUserData(string key, string value, bool isPrivate, int resendsLeft) =>
+        Deliver(Backend!.SetPlayerDataAsync(key, value, isPrivate), result =>
+        {
+            if (!result.Ok && resendsLeft > 0 && Core.Game.isConnectedToInternet)
+            {
+                SendUserData(key, value, isPrivate, resendsLeft - 1);
+            }
+        });
 
     /// <summary>
     /// Gives the account the player's name; the profile takes it once the server agrees. Two renames in quick

@@ -69,10 +69,8 @@ public sealed class FortuneWheelManager : Component
     private float _countUpElapsed = CountUpSeconds;
 
     public bool IsSpinning => _isStarted;
-    public bool IsReady => _isReady;
     public bool IsFreeTurnAvailable => _isFreeTurnAvailable;
     public FortuneWheelSector? FinalSector => _finalSector;
-    public int ShownCoins => _currentCoinsAmount;
 
     /// <summary>The sector under the pointer at a rotation of the wheel, in degrees anticlockwise.</summary>
     public static int SectorAt(float degrees, int count)

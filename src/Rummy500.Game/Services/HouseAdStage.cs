@@ -32,9 +32,6 @@ public sealed class HouseAdStage : Component
 
     public bool IsShowingFullScreen => _current != null;
 
-    /// <summary>Whether the advert on show has run its time and paid.</summary>
-    public bool Earned => _earned;
-
     public HouseAdView View => _view ??= HouseAdView.Build(Node, Close);
 
     /// <summary>Makes the stage's canvas, kept across scene loads.</summary>

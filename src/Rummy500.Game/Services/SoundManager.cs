@@ -92,9 +92,6 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>How many effect clips have been looked up so far, found or not.</summary>
-    public int LoadedClipCount => _audioClipsMap.Count;
-
     protected override void Awake()
     {
         if (!App.Services.TryClaim(this))

@@ -172,6 +172,8 @@ public sealed partial class RummyGameManager
 
         cardObject!.SetActive(true);
         DeckManager.turnFaceUp(cardObject);
+        // A move still running in the hand would land one more step in the pile's space and start the flight there.
+        cardObject.KillTweens();
         cardObject.SetParent(mDiscardArea.Parent);
         cardObject.SetAsLastSibling();
         cardObject.RotateTo(Vector3.Zero, moveDuration);

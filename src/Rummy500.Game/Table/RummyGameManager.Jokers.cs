@@ -93,8 +93,9 @@ public sealed partial class RummyGameManager
     {
         var local = getLocalPlayer();
         var chosenObject = chosen.mCardObject;
-        var at = joker != null && joker.mCardObject.Exists() ? joker.mCardObject.LocalPosition : Vector3.Zero;
-        chosenObject.SetParent(joker?.mCardObject.Parent ?? mPlayerTarget, worldPositionStays: false);
+        // The chosen card keeps its place on screen and flies from the panel to the meld, rather than first
+        // jumping to the joker's place in the hand.
+        chosenObject.SetParent(joker?.mCardObject.Parent ?? mPlayerTarget);
         chosenObject.LocalScale = new Vector3(JOKER_CARD_SCALE, JOKER_CARD_SCALE, 1);
         chosenObject.SiblingIndex = jokerSiblingIndex + 1;
         if (joker != null && joker.mCardObject.Exists())
@@ -117,8 +118,6 @@ public sealed partial class RummyGameManager
             local.addCard(chosenObject);
             local.mIsCardTaken = true;
         }
-
-        chosenObject.LocalPosition = at;
     }
 
     public void hideJokerValuePanel(RummyPlayer player, bool onDiscard)

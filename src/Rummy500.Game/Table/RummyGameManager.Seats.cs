@@ -9,6 +9,7 @@ using Rummy500.Engine.UI.Widgets;
 using Rummy500.Online;
 using Rummy500.Players;
 using Rummy500.Services;
+using Rummy500.Table.View;
 using Rummy500.UI;
 
 namespace Rummy500.Table;
@@ -83,7 +84,7 @@ public sealed partial class RummyGameManager
                 p.mTimerText = mTimerText?.Node;
                 p.mProfPicId = mProfileIndex;
                 p._profileCC = PlayerProfile.GetProfileCC();
-                p.mName = "YOU";
+                p.mName = Game.GetLocTxt(LKeys.YOU);
                 p.mChips = 0;
             }
             else if (Game.playMode == PlayModes.FakeMultiPlayer && mFakePlayers.Count >= 3)
@@ -309,24 +310,11 @@ public sealed partial class RummyGameManager
                 continue;
             }
 
+            // The badges keep their places at the header's right end whatever the panel's width.
             var holder = p.mSeatPosition?.Parent;
-            var panelWidth = p.parentPanel?.Size.X ?? 0;
-            var f = TableLayout.BadgeFactor(mTotalPlayers);
             p.mMeldPointsGO = holder?.Find("melds/melds");
             p.mSeriesPoints = 0;
-            var meldsHolder = p.mMeldPointsGO?.Parent;
-            if (meldsHolder != null)
-            {
-                meldsHolder.AnchoredPosition = new Vector2(-(panelWidth * 0.5f) / f, 0);
-                meldsHolder.SizeDelta = new Vector2(panelWidth * 0.5f, 0);
-            }
-
             p.mTotalScoreGO = holder?.Find("total/total");
-            var totalHolder = p.mTotalScoreGO?.Parent;
-            if (totalHolder != null)
-            {
-                totalHolder.AnchoredPosition = new Vector2(panelWidth * 0.5f / f, 0);
-            }
         }
     }
 
@@ -387,12 +375,8 @@ public sealed partial class RummyGameManager
             : null;
     }
 
-    /// <summary>The seat's card-count badge: the seat panel's third child from the end.</summary>
-    public Node? getCardTarget(Node? anchor)
-    {
-        var panel = seatPanelOf(anchor);
-        return panel is { Children.Count: >= 3 } ? panel.Children[panel.Children.Count - 3] : null;
-    }
+    /// <summary>The seat's card-count badge, found by name since the chat bubble and other parts join the panel later.</summary>
+    public Node? getCardTarget(Node? anchor) => seatPanelOf(anchor)?.Find(TableBuilder.CardCountName);
 
     public string getColorHexValues(int seatID) => TableLayout.SeatColourHex(mTotalPlayers, seatID);
 

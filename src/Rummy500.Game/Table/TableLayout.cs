@@ -174,12 +174,4 @@ public static class TableLayout
                 return null;
         }
     }
-
-    /// <summary>The divisor that places the meld and total badges in an opponent panel.</summary>
-    public static float BadgeFactor(int seats) => seats switch
-    {
-        3 => 1.6f,
-        4 => 1.48f,
-        _ => 1.8f,
-    };
 }

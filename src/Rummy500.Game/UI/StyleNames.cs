@@ -45,6 +45,7 @@ public static class StyleNames
     // Colours, texts per skin and layouts.
     public const string Accent = "Accent";
     public const string Lit = "Lit";
+    public const string Shade = "Shade";
     public const string Tagline = "Tagline";
     public const string DialogLayout = "DialogLayout";
 
@@ -57,6 +58,6 @@ public static class StyleNames
         ("texts", Small), ("texts", Number),
         ("clips", CoinChange), ("clips", FreeCoins), ("clips", Win), ("clips", Lose), ("clips", AchievementShine),
         ("clips", PrizeCelebration),
-        ("colors", Accent), ("colors", Lit), ("textData", Tagline), ("transforms", DialogLayout),
+        ("colors", Accent), ("colors", Lit), ("colors", Shade), ("textData", Tagline), ("transforms", DialogLayout),
     ];
 }

@@ -26,6 +26,33 @@ public sealed partial class ShippedTableTests
         Assert.True(missing.Count == 0, "No row for: " + string.Join(", ", missing));
     }
 
+    // Texts named by a string rather than by the key list: each one the code names needs its row too.
+    [Fact]
+    public void EveryKeyTheCodeNamesByStringHasARow()
+    {
+        var source = FindSource();
+        var named = Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(file => NamedKeyPattern().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value))
+            .Concat(Enumerable.Range(1, 4).Select(place => "PLACE_" + place))
+            .Distinct()
+            .ToList();
+        Assert.NotEmpty(named);
+        var missing = named.Where(key => !_table.Contains(key)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(missing.Count == 0, "No row for: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void EverySkinsChatPhraseHasARow()
+    {
+        var phrases = Directory.EnumerateFiles(Path.Combine(_assets, "skins"), "settings.json", SearchOption.AllDirectories)
+            .SelectMany(file => System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("chatPresets").EnumerateArray())
+            .Select(phrase => phrase.GetString()!)
+            .ToList();
+        Assert.NotEmpty(phrases);
+        var missing = phrases.Where(p => !_table.Contains(Rummy500.Screens.InGame.UIChatPanel.PhraseKey(p))).Distinct().ToList();
+        Assert.True(missing.Count == 0, "No row for the phrases: " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void EveryCellIsFilledAndHasNoSpaceAtItsEnds()
     {
@@ -90,6 +117,23 @@ public sealed partial class ShippedTableTests
 
     [GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
     private static partial Regex PlaceholderPattern();
+
+    [GeneratedRegex(@"\b(?:Loc|Localisation\.Get)\(""([A-Z0-9_]+)""\)")]
+    private static partial Regex NamedKeyPattern();
+
+    private static string FindSource()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var source = Path.Combine(dir.FullName, "src");
+            if (Directory.Exists(Path.Combine(source, "Rummy500.Game")))
+            {
+                return source;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No src/Rummy500.Game above " + AppContext.BaseDirectory);
+    }
 
     private static string FindAssets()
     {

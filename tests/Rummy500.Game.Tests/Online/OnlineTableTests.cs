@@ -220,4 +220,23 @@ public sealed class OnlineTableTests
         tables.Run(1);
         Assert.Equal(seat.In(() => Game.GetLocTxt(LKeys.UPDATEGAME)), seat.Alert);
     }
+
+    [Fact]
+    public void APlayerWhoLeavesBecomesAComputerSeatOnEveryClientThatTheMasterPlays()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3, seed: 7);
+        tables.UntilDealtAndAgreed();
+        var leaver = tables.Seats[2];
+        var actor = leaver.Rooms.LocalActor;
+        leaver.Do(() => leaver.Rooms.Disconnect());
+        tables.Seats.Remove(leaver);
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.In(() => s.Table.getPlayer(actor)!.mIsAI)), 5));
+
+        // Its turns go on, played by the master as a computer's, and both who stay see the same.
+        var pile = tables.Seats[0].In(() => tables.Seats[0].Table.mDiscardedCards.Count);
+        tables.Run(3 * 26);
+        tables.AssertAgreed();
+        Assert.True(tables.Seats[0].In(() => tables.Seats[0].Table.mDiscardedCards.Count) >= pile + 3);
+        leaver.Dispose();
+    }
 }

@@ -179,9 +179,14 @@ public sealed class MenuStartTests
         Assert.Equal("4821", RoomInvitation.RoomCode("TAVRORoom_4821"));
         Assert.Equal("ABC", RoomInvitation.RoomCode("ABC"));
         Assert.Equal("", RoomInvitation.RoomCode(null));
-        var (subject, text) = RoomInvitation.Compose("Robin", "Rummy 500", "link", "TAVRORoom_4821_133");
-        Assert.Equal("Robin wants to play Rummy 500 with you", subject);
-        Assert.EndsWith("Room code: 133\n\nThanks.", text);
+        var texts = new Dictionary<string, string>
+        {
+            ["INVITE_SUBJECT"] = "{0} asks you to {1}",
+            ["INVITE_BODY"] = "Play {0}.\n{1}Code: {2}",
+        };
+        Assert.Equal(("Robin asks you to Rummy 500", "Play Rummy 500.\nlink\nCode: 133"),
+            RoomInvitation.Compose("Robin", "Rummy 500", "link", "TAVRORoom_4821_133", key => texts[key]));
+        Assert.Equal("Play Rummy 500.\nCode: 133", RoomInvitation.Compose("Robin", "Rummy 500", "", "TAVRORoom_4821_133", key => texts[key]).Text);
     }
 }
 

@@ -183,7 +183,7 @@ public sealed class RewardMenuTests
         game.Click("MainMenuScreen/Entry_" + LKeys.SHARE);
         game.Settle();
         var text = game.Get("ShareWindow/Panel/Content/Message/Text").GetComponent<Label>()!.Text;
-        Assert.StartsWith("Hi there,\nI found this cool new game Rummy 500 \nPlease download and install the game.\n", text);
+        Assert.StartsWith("Hi there,\nI found a card game you might like: Rummy 500.\n", text);
         game.Click("ShareWindow/Panel/Content/Copy");
         Assert.Equal(text, game.Host.Clipboard.GetText());
     }

@@ -118,6 +118,25 @@ public sealed class BackendManagerTests
         Assert.Equal(written, server.Writes.Contains((PlayerDataKeys.PlayerXP, "300")));
     }
 
+    [Theory]
+    [InlineData(2, true, 3, true)]
+    [InlineData(5, true, 6, true)]
+    [InlineData(6, true, 6, false)]
+    [InlineData(3, false, 1, false)]
+    public void ARefusedWriteOfPlayerDataGoesAgainWhileOnlineUpToFiveTimes(int refused, bool online, int sent, bool stored)
+    {
+        var (app, server) = Start();
+        using var _ = app;
+        LogIn(app);
+        server.RefusedWrites = refused;
+        BackendManager.UpdateUserData("gamesWon", "7");
+        app.Host.IsInternetReachable = online;
+        Answer(app);
+
+        Assert.Equal(sent, server.Writes.Count(w => w == ("gamesWon", "7")));
+        Assert.Equal(stored, server.PlayerData.GetValueOrDefault("gamesWon") == "7");
+    }
+
     [Fact]
     public void AFailedLoginLeavesTheDevicesExperienceAndCounts()
     {

@@ -20,6 +20,9 @@ internal sealed class FakeBackend : IGameBackend
     public HashSet<string> FriendsWithoutPushId { get; } = [];
     public List<LeaderboardEntry> Board { get; } = [];
     public bool BoardFails { get; set; }
+
+    /// <summary>How many writes of player data are refused, each at its try, before the server takes them again.</summary>
+    public int RefusedWrites { get; set; }
     public Dictionary<string, byte[]> Pictures { get; } = [];
     public List<NewsItem> News { get; } = [];
 
@@ -56,6 +59,11 @@ internal sealed class FakeBackend : IGameBackend
         lock (Writes)
         {
             Writes.Add((key, value));
+            if (RefusedWrites > 0)
+            {
+                RefusedWrites--;
+                return Task.FromResult(BackendResult.Fail(BackendFailure.Network, "test", "refused by the test"));
+            }
         }
 
         PlayerData[key] = value;

@@ -90,8 +90,13 @@ public static class RewardShots
         }),
         new("consent-form", s =>
         {
+            // The form comes before the name window when the language is already chosen, and after it otherwise.
             s.App.Preferences.DeleteKey(ConsentController.PreferenceKey);
-            MenuShots.OpenMenu(s);
+            if (!s.Driver.RunUntil(() => Find(s, "Consent/Panel") is { ActiveInHierarchy: true }, 2))
+            {
+                MenuShots.OpenMenu(s);
+            }
+
             Settle(s);
         }),
         new("log-reporter", s =>

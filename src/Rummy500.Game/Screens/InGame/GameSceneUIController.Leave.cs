@@ -7,8 +7,6 @@ namespace Rummy500.Screens.InGame;
 // leave as the player's own and loads the menu scene once.
 public sealed partial class GameSceneUIController
 {
-    public const float InterstitialDelay = 1;
-
     /// <summary>Asks whether to leave the table; only Yes marks the leave as the player's own.</summary>
     public void QuitGame() => AskToLeave(tableChecks: true, onYes: () =>
     {

@@ -17,6 +17,15 @@ public sealed partial class GameSceneUIController
     public const float ResultPanelDelay = 0.2f;
     public const int ResultNameLength = 6;
 
+    /// <summary>The most seats a table has, each with its place written in every language.</summary>
+    private const int PlacesWritten = 4;
+
+    /// <summary>A finished game's place in the player's language: 1st, 1er, 1. and so on.</summary>
+    private static string Place(int rank) =>
+        rank is >= 1 and <= PlacesWritten
+            ? GameState.Current.Localisation.Get("PLACE_" + rank.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : ExtensionUtils.ToOrdinal(rank);
+
 
     public Node? youWonScreen;
     public Node? youLostScreen;
@@ -141,7 +150,7 @@ public sealed partial class GameSceneUIController
             view.Name?.Text = ExtensionUtils.Truncate(panel.Seat.Name, ResultNameLength).ToUpperInvariant();
             view.RoundPoints?.Text = FormatCoins(panel.Seat.RoundPoints);
             view.Total?.Text = FormatCoins(panel.Seat.SeriesPoints);
-            view.Rank?.Text = ExtensionUtils.ToOrdinal(panel.Seat.Rank);
+            view.Rank?.Text = Place(panel.Seat.Rank);
             view.Ring?.Color = Engine.Rendering.Color.FromHtml(panel.Seat.RingColor.Length > 0 ? panel.Seat.RingColor : "#ffb20d");
             assignResultProfilePic(view.Picture, panel.Seat);
         }

@@ -113,7 +113,7 @@ public static class HudView
 
         var header = Place(node, "Header", 960, 175, 1300, 150);
         hud.headerBG = UIBuild.Stretched(header, "Background");
-        hud.headerBG.AddComponent(new RoundedPanel { CornerRadius = 75, Color = new Color(0.02f, 0.13f, 0.17f, 0.3f), RaycastTarget = false });
+        hud.headerBG.AddComponent(new RoundedPanel { CornerRadius = 75, Color = ScreenParts.PanelShade.WithAlpha(0.3f), RaycastTarget = false });
         hud.headerText = Text(header, "Title", Middle, Vector2.Zero, new Vector2(1240, 130), StyleNames.Title, Game.GetLocTxt(LKeys.ROUNDRESULT));
         hud.headerText.Wrap = false;
 
@@ -171,7 +171,7 @@ public static class HudView
         var points = Text(root, "Score", TopMiddle, new Vector2(0, -372), new Vector2(300, 70), StyleNames.Heading, "0", 60);
 
         var totalBox = At(root, "TotalBox", TopMiddle, new Vector2(0, -455), new Vector2(270, 76));
-        totalBox.AddComponent(new RoundedPanel { CornerRadius = 20, Color = new Color(0.02f, 0.13f, 0.17f, 0.75f), RaycastTarget = false });
+        totalBox.AddComponent(new RoundedPanel { CornerRadius = 20, Color = ScreenParts.PanelShade.WithAlpha(0.75f), RaycastTarget = false });
         Text(totalBox, "Caption", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 40), StyleNames.Small, Game.GetLocTxt(LKeys.TOTALGMOVR).ToUpperInvariant(), 24,
             Alignment.MiddleLeft);
         var total = Text(totalBox, "Total", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(130, 60), StyleNames.Number, "0", 40, Alignment.MiddleRight);
@@ -245,7 +245,7 @@ public static class HudView
         });
 
         var figure = Place(layer, "Banner", 960, 272, 140, 84);
-        figure.AddComponent(new RoundedPanel { CornerRadius = 48, Color = new Color(0.02f, 0.13f, 0.17f, 0.85f), RaycastTarget = false });
+        figure.AddComponent(new RoundedPanel { CornerRadius = 48, Color = ScreenParts.PanelShade.WithAlpha(0.85f), RaycastTarget = false });
         UIBuild.Icon(UIBuild.Centered(figure, "Face", Vector2.Zero, new Vector2(76, 76)), "pictures/smileys/sad.svg");
         return (layer, layer.AddComponent(new CelebrationClip { figure = figure, particles = [drops] }));
     }

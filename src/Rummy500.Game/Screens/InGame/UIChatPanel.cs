@@ -55,11 +55,25 @@ public sealed class UIChatPanel : Component
             var button = _chatButtonPreset(_chatPanelParentRect);
             button.Node.SetActive(true);
             button.Node.SetAsLastSibling();
-            button.UpdateData(phrase);
+            button.UpdateData(Phrase(phrase));
             button.onButtonClick = OnChatPresetButtonClick;
             buttons.Add(button);
         }
     }
+
+    /// <summary>
+    /// A skin's phrase in the player's language when the texts have it, under a key made of its letters
+    /// ("Good luck!" is CHAT_GOODLUCK); a phrase they lack is shown as the skin wrote it.
+    /// </summary>
+    public static string Phrase(string phrase)
+    {
+        var key = PhraseKey(phrase);
+        var texts = GameState.Current.Localisation;
+        return texts.Contains(key) ? texts.Get(key) : phrase;
+    }
+
+    public static string PhraseKey(string phrase) =>
+        "CHAT_" + string.Concat(phrase.Where(char.IsAsciiLetter)).ToUpperInvariant();
 
     public void OnChatPresetButtonClick(string chatText)
     {

@@ -200,9 +200,8 @@ public sealed partial class IntroScreenUIController
     /// that keeps everything here has no server to name it) its line is left out rather than left blank.
     /// </summary>
     public static (string Subject, string Text) ShareMessage(string gameTitle, string link) =>
-        ("Checkout the cool new game " + gameTitle,
-            "Hi there,\nI found this cool new game " + gameTitle + " \nPlease download and install the game.\n"
-            + (link.Length > 0 ? link + "\n" : "") + "Hope you will like it.\nThanks.");
+        (RoomInvitation.Fill(ScreenParts.Loc("SHARE_SUBJECT"), gameTitle),
+            RoomInvitation.Fill(ScreenParts.Loc("SHARE_BODY"), gameTitle, RoomInvitation.LinkLine(link)));
 
     /// <summary>The share window: the invitation with a button that copies it, to paste wherever the player likes.</summary>
     public void ShareTheGame()

@@ -39,7 +39,6 @@ public sealed partial class IntroScreenUIController : UIController
     public Node? _playerProfileButton;
     public Node? _leaderboardButton;
     public Node? _privacyOptionButtonObj;
-    public List<Node> _onlineOnlyEntries = [];
 
     /// <summary>The menu's drifting suit signs, shown once the menu has come in.</summary>
     public Node? particles;

@@ -96,28 +96,7 @@ public static partial class MenuView
         var parts = Window(area, "UpdateProfileWindow", UIWindows.UpdateProfileWindow, new Vector2(1400, 860), Game.GetLocTxt(LKeys.UPDATEPROFILE),
             menu.CloseUpdateProfileWindow);
         var content = parts.Content;
-        menu._updateGuestNameInputField = Field(content, "Name", new Vector2(0, 200), new Vector2(900, 110), Game.GetLocTxt(LKeys.ENTERTHEGUESTNAME));
-        menu._updateGuestNameInputField.CharacterLimit = Services.PlayerNames.MaxLength;
-        menu._updateGuestNameInputField.Submitted += _ => menu.SubmitUpdateUserName();
-
-        var viewport = At(content, "Avatars", Middle, new Vector2(0, -10), new Vector2(1240, AvatarCellSize.Y + 40));
-        var scroll = viewport.AddComponent(new ScrollView { Horizontal = true, Vertical = false, Movement = ScrollMovement.Clamped, CornerRadius = 24 });
-        var row = scroll.Content;
-        row.AnchorMin = new Vector2(0, 0);
-        row.AnchorMax = new Vector2(0, 1);
-        row.Pivot = new Vector2(0, 0.5f);
-        row.SizeDelta = Vector2.Zero;
-        row.AddComponent(new HorizontalLayoutGroup
-        {
-            Spacing = AvatarSpacing,
-            Padding = new Padding(20, 20, 20, 20),
-            ControlChildWidth = false,
-            ControlChildHeight = false,
-            ChildAlignment = Alignment.MiddleLeft,
-        });
-        row.AddComponent(new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize, VerticalFit = FitMode.Unconstrained });
-        menu._updateGuestAvatarParent = row;
-        menu._updateAvatarScrollView = scroll;
+        (menu._updateGuestNameInputField, menu._updateGuestAvatarParent, menu._updateAvatarScrollView) = NameAndAvatars(content, menu.SubmitUpdateUserName);
 
         TextButton(content, "Submit", BottomMiddle, new Vector2(0, 60), new Vector2(460, 150), Game.GetLocTxt(LKeys.SUBMIT), menu.SubmitUpdateUserName, main: true);
         menu.windows.Add(parts.Window);

@@ -24,6 +24,9 @@ public static partial class MenuView
     public const float SettingsEntrySpacing = 150;
     public const float SettingsRowWidth = 860;
 
+    /// <summary>The width the copy button's icon takes from its caption.</summary>
+    private const float CopyIconRoom = 96;
+
     /// <summary>How far a window's bottom button stands above its content's edge, so that its lip stays inside the panel.</summary>
     public const float ButtonLift = 95;
 
@@ -187,6 +190,13 @@ public static partial class MenuView
         var copyIcon = UIBuild.Icon(At(copy.Node, "CopyIcon", new Vector2(0, 0.5f), new Vector2(80, 5), new Vector2(52, 52)), "pictures/icons/copy.svg");
         copyIcon.Color = Color.FromHtml("#1a264e");
         copyIcon.Node.Tag = Game.TAG_NONBUTTONCHILDTAG;
+        // The caption keeps to the room right of the icon, so a long word never runs under it.
+        if (copy.Node.Find("Caption") is { } caption)
+        {
+            caption.SizeDelta -= new Vector2(CopyIconRoom, 0);
+            caption.AnchoredPosition += new Vector2(CopyIconRoom / 2, 0);
+        }
+
         menu.windows.Add(parts.Window);
     }
 

@@ -24,9 +24,20 @@ public static partial class MenuView
         var parts = Window(area, "GuestLoginWindow", UIWindows.GuestLoginWindow, new Vector2(1400, 860), Game.GetLocTxt(LKeys.ENTERTHEGUESTNAME),
             menu.ShowQuitDialog);
         var content = parts.Content;
-        menu._guestNameInputField = Field(content, "Name", new Vector2(0, 200), new Vector2(900, 110), Game.GetLocTxt(LKeys.ENTERTHEGUESTNAME));
-        menu._guestNameInputField.CharacterLimit = Services.PlayerNames.MaxLength;
-        menu._guestNameInputField.Submitted += _ => menu.SubmitUserName();
+        (menu._guestNameInputField, menu._guestAvatarParent, menu._avatarScrollView) = NameAndAvatars(content, menu.SubmitUserName);
+        menu._guestAvatarSelectedColor = UIBuild.Styles.Color(StyleNames.Lit);
+        menu._guestAvatarDeselectedColor = null;
+
+        TextButton(content, "Submit", BottomMiddle, new Vector2(0, 60), new Vector2(460, 150), Game.GetLocTxt(LKeys.SUBMIT), menu.SubmitUserName, main: true);
+        menu.windows.Add(parts.Window);
+    }
+
+    /// <summary>The guest-name field and the row of avatars under it, shared by the first-launch and profile windows.</summary>
+    private static (TextInput Field, Node Row, ScrollView Scroll) NameAndAvatars(Node content, Action submit)
+    {
+        var field = Field(content, "Name", new Vector2(0, 200), new Vector2(900, 110), Game.GetLocTxt(LKeys.ENTERTHEGUESTNAME));
+        field.CharacterLimit = Services.PlayerNames.MaxLength;
+        field.Submitted += _ => submit();
 
         var viewport = At(content, "Avatars", Middle, new Vector2(0, -10), new Vector2(1240, AvatarCellSize.Y + 40));
         var scroll = viewport.AddComponent(new ScrollView { Horizontal = true, Vertical = false, Movement = ScrollMovement.Clamped, CornerRadius = 24 });
@@ -44,13 +55,7 @@ public static partial class MenuView
             ChildAlignment = Alignment.MiddleLeft,
         });
         row.AddComponent(new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize, VerticalFit = FitMode.Unconstrained });
-        menu._guestAvatarParent = row;
-        menu._avatarScrollView = scroll;
-        menu._guestAvatarSelectedColor = UIBuild.Styles.Color(StyleNames.Lit);
-        menu._guestAvatarDeselectedColor = null;
-
-        TextButton(content, "Submit", BottomMiddle, new Vector2(0, 60), new Vector2(460, 150), Game.GetLocTxt(LKeys.SUBMIT), menu.SubmitUserName, main: true);
-        menu.windows.Add(parts.Window);
+        return (field, row, scroll);
     }
 
     /// <summary>One avatar cell: the picture on a disc that lights up when the cell is chosen.</summary>

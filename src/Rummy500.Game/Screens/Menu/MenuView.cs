@@ -26,6 +26,9 @@ public static partial class MenuView
     public const float EntryRowY = 1047;
     public const float EntrySpacing = 190;
 
+    /// <summary>The room kept between two neighbouring captions of the menu's row.</summary>
+    public const float EntryCaptionGap = 14;
+
     public static void Build(Scene scene)
     {
         var canvas = scene.AddCanvas("Canvas");
@@ -68,8 +71,8 @@ public static partial class MenuView
         var heading = UIBuild.Localized(UIBuild.Rect(group, "Heading", TopLeft, TopRight, TopMiddle, Vector2.Zero, new Vector2(0, 90)),
             StyleNames.Heading, LKeys.SELECTLANGUAGE);
         heading.Wrap = false;
-        string[] names = ["English", "Français", "Deutsch", "Español", "Italiano", "Português"];
-        for (var i = 0; i < names.Length; i++)
+        var names = LanguageNames;
+        for (var i = 0; i < names.Count; i++)
         {
             var x = (i % 3 - 1) * 480f;
             var y = i < 3 ? 40f : -140f;
@@ -128,8 +131,11 @@ public static partial class MenuView
         {
             var x = firstX + i * EntrySpacing;
             IconButton(node, "Entry_" + entries[i].Caption, BottomLeft, new Vector2(x, 1200 - EntryRowY), EntrySize, entries[i].Icon, entries[i].Open);
-            var caption = Text(node, "EntryCaption_" + entries[i].Caption, BottomLeft, new Vector2(x, 1200 - 1128), new Vector2(190, 44),
-                StyleNames.Small, Game.GetLocTxt(entries[i].Caption), 26);
+            var caption = Text(node, "EntryCaption_" + entries[i].Caption, BottomLeft, new Vector2(x, 1200 - 1128),
+                new Vector2(EntrySpacing - EntryCaptionGap, 44), StyleNames.Small, Game.GetLocTxt(entries[i].Caption), 26);
+            // One line each, so the row's captions stand level; a long one shrinks instead.
+            caption.Wrap = false;
+            caption.BestFit = true;
             caption.Color = new Color(0.88f, 0.96f, 0.95f);
         }
 

@@ -15,13 +15,22 @@ public static class RoomInvitation
         return cut < 0 ? roomName : roomName[(cut + 1)..];
     }
 
-    /// <summary>The subject and the text of the invitation.</summary>
-    public static (string Subject, string Text) Compose(string playerName, string gameTitle, string linkMessage, string? roomName)
+    /// <summary>
+    /// The subject and the text of the invitation, in the player's language unless <paramref name="text"/> gives
+    /// the texts. A missing link leaves its line out rather than blank.
+    /// </summary>
+    public static (string Subject, string Text) Compose(string playerName, string gameTitle, string linkMessage, string? roomName,
+        Func<string, string>? text = null)
     {
-        var subject = playerName + " wants to play " + gameTitle + " with you";
-        var text = "Hi there,\nI want to play " + gameTitle + " with you!\n Please download and install the game.\n" + linkMessage
-            + "\nAfter installing the game, tap on Play with Friends button and tap Join button and enter this Room code: "
-            + RoomCode(roomName) + "\n\nThanks.";
-        return (subject, text);
+        text ??= ScreenParts.Loc;
+        var subject = Fill(text("INVITE_SUBJECT"), playerName, gameTitle);
+        var body = Fill(text("INVITE_BODY"), gameTitle, LinkLine(linkMessage), RoomCode(roomName));
+        return (subject, body);
     }
+
+    /// <summary>A link on a line of its own, or nothing.</summary>
+    public static string LinkLine(string link) => link.Length > 0 ? link + "\n" : "";
+
+    public static string Fill(string template, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, template, values);
 }

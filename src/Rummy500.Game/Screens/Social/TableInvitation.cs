@@ -15,9 +15,6 @@ public sealed class TableInvitation
 {
     private string? _pendingCode;
 
-    /// <summary>The code of an invitation waiting for the menu, or null.</summary>
-    public static string? Pending => Of(App.Current)._pendingCode;
-
     public static void Accept(string roomName)
     {
         var code = RoomInvitation.RoomCode(roomName);

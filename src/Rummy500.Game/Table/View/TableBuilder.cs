@@ -36,8 +36,38 @@ public static class TableBuilder
     private const float OpponentRowCount = 4;
     private const float SeatHeaderHeight = 95;
 
-    private static readonly Color Panel = Color.FromHtml("#06222b");
-    private static readonly Color Glow = Color.FromHtml("#7dffea");
+    /// <summary>The name of a seat panel's card-count badge, by which the table finds it.</summary>
+    public const string CardCountName = "CardCount";
+
+    // The local seat's two badges share its 280 width with a little room between them.
+    private const float LocalBadgeWidth = 126;
+    private const float LocalBadgeSpacing = 132;
+
+    // A seat header from its right end: the card count, the total, then the meld points, so the columns keep their
+    // room on the narrowest panel (four seats) and the name has the rest.
+    private const float CountFromRight = 34;
+    private const float TotalFromRight = 125;
+    private const float TotalWidth = 118;
+    private const float MeldsFromRight = 236;
+    private const float MeldsWidth = 104;
+    private const float SeatNameLeft = 100;
+    private const float SeatNameWidth = 108;
+
+    // The panels and the turn's glow take the skin's colours.
+    private static Color Panel => Screens.ScreenParts.PanelShade;
+    private static Color Glow => Screens.ScreenParts.Lit;
+
+    /// <summary>The skin's card back colour, for the stock's edge and the seats' card-count badges.</summary>
+    private static Color CardBack
+    {
+        get
+        {
+            var back = CardSkin.All[Math.Clamp(SkinIndex, 0, CardSkin.All.Count - 1)].BackTop;
+            return new Color(back.Red / 255f, back.Green / 255f, back.Blue / 255f);
+        }
+    }
+
+    private static int SkinIndex => GameSkinData.gameSkin?.currentSkinIndex ?? 0;
     private static readonly Color Ink = Color.FromHtml("#1a264e");
     private static readonly Color Gold = Color.FromHtml("#ffd25a");
     private static readonly Color Muted = Color.FromHtml("#b9d3d2");
@@ -58,7 +88,8 @@ public static class TableBuilder
         var root = new Node("Table", canvas);
         root.SetSize(1920, 1200);
         var tableNode = new Node("TableController", root);
-        tableNode.AddComponent<DeckManager>();
+        // The cards wear the chosen skin's back and dimming.
+        tableNode.AddComponent(new DeckManager { CARD_THEME = SkinIndex });
         var rules = tableNode.AddComponent<Rozaz500>();
         var gm = tableNode.AddComponent<RummyGameManager>();
         rules.mCardsDeck = gm.mCardsDeck;
@@ -130,8 +161,8 @@ public static class TableBuilder
         var header = new Node("Header", panel) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1) };
         header.SizeDelta = new Vector2(0, SeatHeaderHeight);
         rounded(header, Panel.WithAlpha(0.7f), 26);
-        scoreHolder(header, "melds", LKeys.MELDS, 0.88f, "0");
-        scoreHolder(header, "total", LKeys.TOTAL, 0.404f, "0/500");
+        scoreHolder(header, "melds", LKeys.MELDS, MeldsFromRight, MeldsWidth, "0");
+        scoreHolder(header, "total", LKeys.TOTAL, TotalFromRight, TotalWidth, "0/500");
 
         var anchor = new Node(name + "Anchor", header) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(52, 0) };
         anchor.SetSize(76, 76);
@@ -140,8 +171,9 @@ public static class TableBuilder
         var seatName = text(header, "Name", "", 30, FontWeight.Black, Color.White, Alignment.MiddleLeft);
         seatName.Node.AnchorMin = seatName.Node.AnchorMax = new Vector2(0, 0.5f);
         seatName.Node.Pivot = new Vector2(0, 0.5f);
-        seatName.Node.AnchoredPosition = new Vector2(100, 0);
-        seatName.Node.SetSize(130, 50);
+        seatName.Node.AnchoredPosition = new Vector2(SeatNameLeft, 0);
+        seatName.Node.SetSize(SeatNameWidth, 50);
+        seatName.BestFit = true;
 
         var melds = new Node("Melds", panel) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One };
         melds.SizeDelta = new Vector2(-16, -SeatHeaderHeight - 12);
@@ -156,12 +188,12 @@ public static class TableBuilder
 
         Renderer.RunLayout(melds);
 
-        // The card-count badge is the panel's third child from the end, with its number two levels below it.
-        var count = new Node("CardCount", panel) { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-34, -SeatHeaderHeight / 2) };
+        // The card-count badge, with its number two levels below it.
+        var count = new Node(CardCountName, panel) { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-CountFromRight, -SeatHeaderHeight / 2) };
         count.SetSize(40, 52);
         var back = new Node("Back", count);
         back.Stretch();
-        var backLook = rounded(back, Color.FromHtml("#1d3a7a"), 6);
+        var backLook = rounded(back, CardBack, 6);
         backLook.BorderWidth = 2;
         backLook.BorderColor = Color.White;
         var number = text(back, "Count", "", 26, FontWeight.Black, Color.White);
@@ -188,20 +220,31 @@ public static class TableBuilder
         return (anchor, seatName, melds, toast);
     }
 
-    /// <summary>The holder of a seat's score badge: the badge shows a caption and, as its last child, the value.</summary>
-    private static void scoreHolder(Node header, string name, LKeys caption, float anchorX, string value)
+    /// <summary>
+    /// The holder of a seat's score badge, standing the given distance from the header's right end: the badge shows
+    /// a caption and, as its last child, the value.
+    /// </summary>
+    private static void scoreHolder(Node header, string name, LKeys caption, float fromRight, float width, string value)
     {
-        var holder = new Node(name, header) { AnchorMin = new Vector2(anchorX, 0), AnchorMax = new Vector2(anchorX, 1) };
-        holder.SizeDelta = new Vector2(120, 0);
+        var holder = new Node(name, header) { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-fromRight, 0) };
+        holder.SizeDelta = new Vector2(width, 0);
         var badge = new Node(name, holder);
-        badge.SetSize(130, 80);
+        badge.SetSize(width, 80);
+        scoreLines(badge, caption, value, 17);
+    }
+
+    /// <summary>A badge's caption over its value, both shrinking to the badge's width.</summary>
+    private static void scoreLines(Node badge, LKeys caption, string value, float captionLift)
+    {
+        var width = badge.Size.X;
         var title = text(badge, "Caption", Game.GetLocTxt(caption), 22, FontWeight.ExtraBold, Muted);
         title.UpperCase = true;
-        title.Node.AnchoredPosition = new Vector2(0, 17);
-        title.Node.SetSize(130, 30);
+        title.BestFit = true;
+        title.Node.AnchoredPosition = new Vector2(0, captionLift);
+        title.Node.SetSize(width, 30);
         var number = text(badge, "Value", value, 30, FontWeight.Black, Color.White);
         number.Node.AnchoredPosition = new Vector2(0, -15);
-        number.Node.SetSize(130, 40);
+        number.Node.SetSize(width, 40);
         number.BestFit = true;
     }
 
@@ -213,7 +256,7 @@ public static class TableBuilder
         stock.SetSize(160, 200);
         var edge = new Node("Edge", stock) { AnchoredPosition = new Vector2(7, -7) };
         edge.SetSize(StockCardWidth, StockCardWidth * CardTemplate.HEIGHT / CardTemplate.WIDTH);
-        var edgeLook = rounded(edge, Color.FromHtml("#1d3a7a"), 9);
+        var edgeLook = rounded(edge, CardBack, 9);
         edgeLook.BorderWidth = 3;
         edgeLook.BorderColor = Color.FromHtml("#fffdf7");
         var deck = new Node("Deck", stock);
@@ -342,7 +385,7 @@ public static class TableBuilder
         // cards, so there the badge sits inside the first card's lower corner, over neither the row below nor the
         // panel's edge.
         var large = cardHeight > 80;
-        var badge = large ? new Vector2(56, 34) : new Vector2(40, 26);
+        var badge = large ? new Vector2(56, 34) : new Vector2(44, 28);
         var badgeY = large ? -104 : frame.AnchoredPosition.Y - cardHeight / 2 + badge.Y / 2 + SeatBadgeInset;
         var score = new Node(Rozaz500.SCORE, meld) { AnchoredPosition = new Vector2(0, badgeY) };
         score.SetSize(badge.X, badge.Y);
@@ -351,8 +394,7 @@ public static class TableBuilder
         var scoreLook = rounded(score, Color.FromHtml("#1a264e"), 17);
         scoreLook.BorderWidth = 2;
         scoreLook.BorderColor = Gold;
-        var value = scoreLabelNode.AddComponent(new Label { FontSize = large ? 22 : 18, Weight = FontWeight.Black, Color = Color.White, RaycastTarget = false, BestFit = true, MinFontSize = 12 });
-        _ = value;
+        scoreLabelNode.AddComponent(new Label { FontSize = large ? 22 : Label.SmallestSize, Weight = FontWeight.Black, Color = Color.White, RaycastTarget = false, BestFit = true });
         score.SetActive(false);
         return meld;
     }
@@ -416,22 +458,15 @@ public static class TableBuilder
         name.Node.AnchoredPosition = new Vector2(0, -45);
         name.Node.SetSize(240, 44);
         gm.mLocalPlayerName = name;
-        gm.localMeldPoints = localBadge(seat, "LocalMelds", LKeys.MELDS, new Vector2(-62, -105), "0");
-        gm.localTotalScore = localBadge(seat, "LocalTotal", LKeys.TOTAL, new Vector2(55, -105), "0/500");
+        gm.localMeldPoints = localBadge(seat, "LocalMelds", LKeys.MELDS, new Vector2(-LocalBadgeSpacing / 2, -105), "0");
+        gm.localTotalScore = localBadge(seat, "LocalTotal", LKeys.TOTAL, new Vector2(LocalBadgeSpacing / 2, -105), "0/500");
     }
 
     private static Node localBadge(Node seat, string name, LKeys caption, Vector2 at, string value)
     {
         var badge = new Node(name, seat) { AnchoredPosition = at };
-        badge.SetSize(130, 70);
-        var title = text(badge, "Caption", Game.GetLocTxt(caption), 22, FontWeight.ExtraBold, Muted);
-        title.UpperCase = true;
-        title.Node.AnchoredPosition = new Vector2(0, 15);
-        title.Node.SetSize(130, 30);
-        var number = text(badge, "Value", value, 30, FontWeight.Black, Color.White);
-        number.Node.AnchoredPosition = new Vector2(0, -15);
-        number.Node.SetSize(130, 38);
-        number.BestFit = true;
+        badge.SetSize(LocalBadgeWidth, 70);
+        scoreLines(badge, caption, value, 15);
         return badge;
     }
 

@@ -41,9 +41,6 @@ public abstract class BaseController<T> : Component
     protected readonly LinkedList<BaseCell<T>> cells = new();
     private List<T> cellData = [];
 
-    /// <summary>The cells that exist now, hidden ones included.</summary>
-    public int CellCount => cells.Count;
-
     public IEnumerable<BaseCell<T>> Cells => cells;
 
     protected List<T> CellData
