@@ -24,32 +24,20 @@ public sealed class PlaySession : IDisposable
     /// <summary>The hand layout the game ships with: the second, which centres the hand at once.</summary>
     public const int ShippedHandLayout = 2;
 
-    /// <summary>A turn that lasts longer than this has stalled.</summary>
-    public const double TurnLimitSeconds = 120;
-
     /// <summary>From the Play button to the first turn, and from a result to the next turn.</summary>
     public const double StartLimitSeconds = 40;
 
-    /// <summary>Frames a control must stand still before the player clicks it.</summary>
-    public const int SteadyFrames = 20;
+    /// <summary>How long the last result stands before the coins are counted, so its payment has landed.</summary>
+    public const double SettleSeconds = 1.5;
 
     private readonly App.Scope _scope;
     private readonly TraceWriter _trace;
     private readonly int _seats;
     private readonly int _games;
     private readonly ScriptedPlayer _player;
-    private readonly Pointer _pointer;
-    private int _game = 1;
-    private int _round = 1;
-    private int _turns;
-    private int _wins;
-    private int _rounds;
-    private int _turnSeat = -1;
-    private double _turnStarted;
-    private bool _resultSeen;
-    private bool _resultEndedGame;
-    private int _startCoins;
-    private int[] _totalsBefore = [];
+    private readonly Controls _controls;
+    private readonly TableWatch _watch;
+    private readonly int _startCoins;
     private bool _stopped;
 
     /// <param name="files">The player's data folder; in memory when null.</param>
@@ -66,37 +54,17 @@ public sealed class PlaySession : IDisposable
         _scope = App.Enter();
         App.Screen.Resize(1920, 1200);
         Driver = new HeadlessDriver(App);
-        _pointer = new Pointer(App, Driver);
-        _player = new ScriptedPlayer(App, _pointer, new Random(seed * 7919 + seats), faults);
-
+        var pointer = new Pointer(App, Driver);
+        _player = new ScriptedPlayer(App, pointer, new Random(seed * 7919 + seats), faults);
+        _controls = new Controls(App, pointer, Driver.RunUntil);
+        _watch = new TableWatch(Client, games, trace, () => App.Time);
+        _watch.TurnStarted += (table, seat) => TurnStarted?.Invoke(table, seat);
         _startCoins = games * Stake + 1000;
-        ReturningPlayer(App, _startCoins);
+        ReturningPlayer(App, "Lab", _startCoins);
         prepare?.Invoke(App);
         GameRoot.Install(App);
-        PastTheAdvertQuestion(App);
+        AdvertQuestionAnswered(App);
     }
-
-    /// <summary>Installs the game in a fresh App for a returning player with the given coins, past the advert question.</summary>
-    public static void InstallForReturningPlayer(App app, int coins)
-    {
-        ReturningPlayer(app, coins);
-        GameRoot.Install(app);
-        PastTheAdvertQuestion(app);
-    }
-
-    /// <summary>A returning player with the given coins, set before the game is installed.</summary>
-    public static void ReturningPlayer(App app, int coins)
-    {
-        app.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
-        app.Preferences.SetString(nameof(PlayerPreference.playerName), "Lab");
-        app.Preferences.SetInt(nameof(PlayerPreference.isLoggedIn), 1);
-        app.Preferences.SetInt(nameof(PlayerPreference.avatarIndex), 0);
-        app.Preferences.SetInt(nameof(PlayerPreference.coins), coins);
-    }
-
-    /// <summary>The advert question answered, as by a player past it, so that it stands over no table; set after the install.</summary>
-    public static void PastTheAdvertQuestion(App app) =>
-        app.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
 
     /// <summary>Raised at every turn start, after the checks, with the table and the seat whose turn it is.</summary>
     public event Action<RummyGameManager, int>? TurnStarted;
@@ -110,11 +78,33 @@ public sealed class PlaySession : IDisposable
 
     private static RummyGameManager? Table => RummyGameManager.mInstance;
 
+    /// <summary>Installs the game in a fresh App for a returning player with the given coins, past the advert question.</summary>
+    public static void InstallForReturningPlayer(App app, int coins)
+    {
+        ReturningPlayer(app, "Lab", coins);
+        GameRoot.Install(app);
+        AdvertQuestionAnswered(app);
+    }
+
     /// <summary>The game being played, counted from 1.</summary>
-    public int GameNumber => _game;
+    public int GameNumber => _watch.Game;
 
     /// <summary>Ends <see cref="Run"/> after the current frame, with the table left as it stands.</summary>
     public void Stop() => _stopped = true;
+
+    /// <summary>A returning player with the given name and coins, past the first launch.</summary>
+    public static void ReturningPlayer(App app, string name, int coins)
+    {
+        app.Preferences.SetInt(PlayerPreference.FirstLaunchKey, 1);
+        app.Preferences.SetString(nameof(PlayerPreference.playerName), name);
+        app.Preferences.SetInt(nameof(PlayerPreference.isLoggedIn), 1);
+        app.Preferences.SetInt(nameof(PlayerPreference.avatarIndex), 0);
+        app.Preferences.SetInt(nameof(PlayerPreference.coins), coins);
+    }
+
+    /// <summary>The advert question is answered, as by a player past it, so that it stands over no table.</summary>
+    public static void AdvertQuestionAnswered(App app) =>
+        app.Preferences.SetString(Rummy500.Services.ConsentController.PreferenceKey, nameof(Rummy500.Services.ConsentChoice.OnlyWhenAsked));
 
     /// <summary>Each new table takes the run's hand layout before its first deal lays the hand.</summary>
     private void ApplyHandLayout()
@@ -130,20 +120,21 @@ public sealed class PlaySession : IDisposable
         try
         {
             OpenTable();
-            while (true)
+            while (!_watch.Done)
             {
                 ApplyHandLayout();
                 Driver.Frame();
-                if (Watch() is { } done)
-                {
-                    return Outcome(done);
-                }
-
                 if (_stopped)
                 {
                     return Outcome(null);
                 }
+
+                _watch.Look();
+                _player.Tick(_watch.Turns);
             }
+
+            Driver.Run(SettleSeconds);
+            return Outcome(CoinsAddUp());
         }
         catch (PlayFault fault)
         {
@@ -156,20 +147,20 @@ public sealed class PlaySession : IDisposable
     }
 
     private PlayOutcome Outcome(string? fault) =>
-        new(_game, _rounds, _turns, _wins, App.Time, fault == "" ? null : fault, _player.Tries);
+        new(_watch.Game, _watch.Rounds, _watch.Turns, _watch.Wins, App.Time, fault, _player.Tries);
 
     /// <summary>From the menu to the table with the pointer: Offline game, the seats, Play.</summary>
     private void OpenTable()
     {
-        if (!Driver.RunUntil(() => Find("MainMenuScreen/OfflineGame") is { ActiveInHierarchy: true }, StartLimitSeconds))
+        if (!Driver.RunUntil(() => _controls.IsShown("MainMenuScreen/OfflineGame"), StartLimitSeconds))
         {
             throw new PlayFault("The main menu never opened.");
         }
 
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += (old, now) => _trace.Coins(Client, now - old);
-        ClickWhenShown("MainMenuScreen/OfflineGame");
-        ClickWhenShown($"PlayerSetupWindow/Panel/Content/Seats{_seats}/Face");
-        ClickWhenShown("PlayerSetupWindow/Panel/Content/Play");
+        _controls.ClickWhenShown("MainMenuScreen/OfflineGame");
+        _controls.ClickWhenShown($"PlayerSetupWindow/Panel/Content/Seats{_seats}/Face");
+        _controls.ClickWhenShown("PlayerSetupWindow/Panel/Content/Play");
         if (!Driver.RunUntil(() =>
             {
                 ApplyHandLayout();
@@ -183,184 +174,13 @@ public sealed class PlaySession : IDisposable
         {
             throw new PlayFault($"The stake was not taken: {PlayerProfile.totalCoins} coins at the first deal, {_startCoins} before.");
         }
-
-        _totalsBefore = new int[_seats];
-    }
-
-    private void ClickWhenShown(string path)
-    {
-        Node? node = null;
-        var steady = 0;
-
-        // A screen's close and the next one's entry leave a frame between them with nothing moving: the control
-        // counts as ready once it has stood still for a while.
-        bool Ready()
-        {
-            var ready = (node = Find(path)) is { ActiveInHierarchy: true } && !Game.tweeningUI && _pointer.Reachable(node) != null;
-            steady = ready ? steady + 1 : 0;
-            return steady >= SteadyFrames;
-        }
-
-        if (!Driver.RunUntil(Ready, StartLimitSeconds))
-        {
-            throw new PlayFault($"{path} never came up to be clicked (screen {Game.uiScreen}, window {Game.activeWindow?.Node.Name}, moving {Game.tweeningUI}, shown {Find(path)?.ActiveInHierarchy}).");
-        }
-
-        if (!_pointer.Click(node))
-        {
-            throw new PlayFault($"{path} could not be clicked.");
-        }
-
-        Driver.Run(0.5);
-    }
-
-    private Node? Find(string path)
-    {
-        var parts = path.Split('/');
-        foreach (var root in App.Scenes.RootsInDrawOrder())
-        {
-            foreach (var node in root.Descendants())
-            {
-                Node? n = node;
-                var i = parts.Length - 1;
-                for (; i >= 0 && n != null && n.Name == parts[i]; i--)
-                {
-                    n = n.Parent;
-                }
-
-                if (i < 0)
-                {
-                    return node;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>One frame's look at the table: turn starts, results, stalls. "" when the run is done.</summary>
-    private string? Watch()
-    {
-        var table = Table ?? throw new PlayFault("The table went away.");
-        var results = GameSceneUIController.current?.GetScreen(UIScreens.GameOverScreen);
-        if (results is { IsActive: true })
-        {
-            if (!_resultSeen)
-            {
-                _resultSeen = true;
-                OnResult(table);
-                if (table.mIsNewGame && _game >= _games)
-                {
-                    Driver.Run(1.5);
-                    return CoinsAddUp() ?? "";
-                }
-            }
-
-            return null;
-        }
-
-        if (_resultSeen && table.mCurrentGameState == RummyGameState.GameOn)
-        {
-            _resultSeen = false;
-            if (_resultEndedGame)
-            {
-                _game++;
-                _round = 1;
-            }
-            else
-            {
-                _round++;
-            }
-        }
-
-        var seat = table.mPlayers.FirstOrDefault(p => p.mIsTurn);
-        if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown && seat.mID != _turnSeat)
-        {
-            _turnSeat = seat.mID;
-            _turnStarted = App.Time;
-            _turns++;
-            OnTurnStart(table, seat.mID);
-        }
-
-        if (table.mIsResultShown)
-        {
-            _turnSeat = -1;
-        }
-        else if (_turnSeat >= 0 && App.Time - _turnStarted > TurnLimitSeconds)
-        {
-            throw new PlayFault($"Seat {_turnSeat}'s turn stalled for {TurnLimitSeconds} s in game {_game}, round {_round}: {Describe(table)}");
-        }
-
-        _player.Tick(_turns);
-        return null;
-    }
-
-    /// <summary>The state a stalled turn is reported with.</summary>
-    private static string Describe(RummyGameManager table)
-    {
-        var local = table.getLocalPlayer();
-        return $"hand [{string.Join(",", local == null ? [] : TableAudit.Hand(local))}], drawn {local?.mIsCardTaken}, sorting {local?.isCardsSorting}, "
-            + $"must use {table.mSelectedDiscardCard?.getName()} ({table.mIsMeldCompulsive}), selected [{string.Join(",", table.mSelectedCards.Select(c => c.getName()))}], "
-            + $"meld {table.meldBtn?.ActiveInHierarchy}, discard {table.discardBtn?.ActiveInHierarchy}, declare {table.declareBtn?.ActiveInHierarchy}, "
-            + $"joker panel {table.jokerValuePanel?.ActiveInHierarchy}, melds [{string.Join(" ", TableAudit.Melds(table).Select(m => m.getMeldCardCombo()))}], "
-            + $"pile [{string.Join(",", TableAudit.Pile(table))}]";
-    }
-
-    private void OnTurnStart(RummyGameManager table, int seat)
-    {
-        var me = table.getLocalPlayer()?.mID ?? 0;
-        _trace.Turn(Client, me, _game, _round, seat, table);
-        var (missing, doubled) = TableAudit.Census(table);
-        if (missing.Count > 0 || doubled.Count > 0)
-        {
-            throw new PlayFault($"Game {_game}, round {_round}, seat {seat}'s turn: missing [{string.Join(",", missing)}], doubled [{string.Join(",", doubled)}].");
-        }
-
-        foreach (var meld in TableAudit.Melds(table))
-        {
-            if (!TableAudit.IsLegal(meld))
-            {
-                throw new PlayFault($"Game {_game}, round {_round}: the meld {meld.getMeldCardCombo()} is not a legal set or run.");
-            }
-        }
-
-        TurnStarted?.Invoke(table, seat);
-    }
-
-    private void OnResult(RummyGameManager table)
-    {
-        _rounds++;
-        _turnSeat = -1;
-        var emptied = table.mPlayers.FirstOrDefault(p => p.mCards.Count == 0);
-        var ending = emptied != null ? "out" : "declared";
-        var ender = emptied?.mID ?? table.mPlayers.FirstOrDefault(p => p.mIsTurn)?.mID ?? 0;
-        var me = table.getLocalPlayer()?.mID ?? 0;
-        _trace.Result(Client, me, _game, _round, ending, ender, table);
-
-        var expected = TableAudit.ExpectedRoundPoints(table, RummyGameManager.mIsDeclared);
-        for (var i = 0; i < table.mPlayers.Count; i++)
-        {
-            var p = table.mPlayers[i];
-            if (p.mRoundPoints != expected[i] || p.mSeriesPoints != _totalsBefore[i] + expected[i])
-            {
-                throw new PlayFault($"Game {_game}, round {_round}: seat {p.mID} scored {p.mRoundPoints} for a total of {p.mSeriesPoints}; "
-                    + $"its cards give {expected[i]} for a total of {_totalsBefore[i] + expected[i]}.");
-            }
-        }
-
-        _resultEndedGame = table.mIsNewGame;
-        _totalsBefore = table.mIsNewGame ? new int[_seats] : [.. table.mPlayers.Select(p => p.mSeriesPoints)];
-        if (table.mIsNewGame && table.getLocalPlayer() is { playerResultRank: 1 })
-        {
-            _wins++;
-        }
     }
 
     private string? CoinsAddUp()
     {
-        var expected = _startCoins - _games * Stake + _wins * Stake * _seats;
+        var expected = _startCoins - _games * Stake + _watch.Wins * Stake * _seats;
         return PlayerProfile.totalCoins == expected ? null
-            : $"The coins do not add up: {PlayerProfile.totalCoins} after {_games} games and {_wins} wins, {expected} expected.";
+            : $"The coins do not add up: {PlayerProfile.totalCoins} after {_games} games and {_watch.Wins} wins, {expected} expected.";
     }
 
     public void Dispose()

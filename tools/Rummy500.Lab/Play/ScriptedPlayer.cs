@@ -9,9 +9,11 @@ namespace Rummy500.Lab.Play;
 /// <summary>
 /// A person at the table who acts only by clicking and dragging what is on screen. It reads the table to choose,
 /// as a player reads the cards, and in time tries everything: deep pile takes, joker choices, lay-offs, paging,
-/// dragging within the hand, declaring, and taps that the table must refuse.
+/// dragging within the hand, declaring, and taps that the table must refuse. At an online table it lets a share
+/// of its turns run out, some before drawing and some after, so that the table plays them out, and it takes a
+/// person's moment to see that its turn has come.
 /// </summary>
-public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool erratic)
+public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool erratic, double idleTurns = 0, double reactionSeconds = 0)
 {
     /// <summary>How long the player waits after each click before looking again, so that cards have landed.</summary>
     public const double ThinkSeconds = 0.7;
@@ -32,6 +34,8 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
     private readonly HashSet<string> _failedLayOffs = [];
     private int _movesThisTurn;
     private int _lastTurnSeen = -1;
+    private bool _idle;
+    private bool _idleAfterDraw;
 
     /// <summary>What the player did, by kind, for the run's summary.</summary>
     public Dictionary<string, int> Tries { get; } = [];
@@ -72,6 +76,18 @@ public sealed class ScriptedPlayer(App app, Pointer pointer, Random random, bool
             _layOff = null;
             _relit = false;
             _failedLayOffs.Clear();
+            _nextAction = Math.Max(_nextAction, app.Time + reactionSeconds);
+            _idle = idleTurns > 0 && random.NextDouble() < idleTurns;
+            _idleAfterDraw = _idle && random.Next(2) == 0;
+            if (_idle)
+            {
+                Tries["let-time-out"] = Tries.GetValueOrDefault("let-time-out") + 1;
+            }
+        }
+
+        if (app.Time < _nextAction || _idle && (!_idleAfterDraw || local.mIsCardTaken))
+        {
+            return;
         }
 
         if (local.isCardsSorting)

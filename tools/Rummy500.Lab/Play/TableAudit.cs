@@ -3,6 +3,7 @@ using Rummy500.Cards;
 using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Players;
+using Rummy500.Screens.InGame;
 using Rummy500.Table;
 
 namespace Rummy500.Lab.Play;
@@ -139,6 +140,50 @@ public static class TableAudit
     /// <summary>The points left in a seat's hand, the joker at 15.</summary>
     public static int HandPoints(RummyPlayer seat) =>
         seat.mCards.Select(n => n.GetComponent<Card>()).OfType<Card>().Sum(c => Points(c.mFaceValue));
+
+    /// <summary>
+    /// What every client of one table must agree on at a turn start: whose turn it is, the stock and the pile in
+    /// order, each seat's hand as a set (a player orders their own hand as they like), the melds, and the scores.
+    /// </summary>
+    public static string Fingerprint(RummyGameManager table, int seat)
+    {
+        var hands = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{string.Join(",", Hand(p).Order(StringComparer.Ordinal))}");
+        var melds = Melds(table).Select(m => m.getMeldCardCombo()).Order(StringComparer.Ordinal);
+        var scores = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{p.mSeriesPoints}");
+        return $"seat {seat}; stock {string.Join(",", Stock(table))}; pile {string.Join(",", Pile(table))}; hands {string.Join(" ", hands)}; "
+            + $"melds {string.Join(" ", melds)}; scores {string.Join(" ", scores)}";
+    }
+
+    /// <summary>What every client must agree on at a result: the ending and each seat's points.</summary>
+    public static string ResultFingerprint(RummyGameManager table)
+    {
+        var (ending, seat) = Ending(table);
+        var points = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{p.mRoundPoints}/{p.mSeriesPoints}");
+        return $"{ending} by {seat}; points {string.Join(" ", points)}; game over {table.mIsNewGame}";
+    }
+
+    /// <summary>
+    /// How the round ended and by which seat: an emptied hand goes out, a turn that ran out with the stock spent is
+    /// a time-out, anything else a declare by the seat on turn.
+    /// </summary>
+    public static (string Ending, int Seat) Ending(RummyGameManager table)
+    {
+        if (table.mPlayers.FirstOrDefault(p => p.mCards.Count == 0) is { } emptied)
+        {
+            return ("out", emptied.mID);
+        }
+
+        if (table.mPlayers.FirstOrDefault(p => p.mTimeOut) is { } late)
+        {
+            return ("timeout", late.mID);
+        }
+
+        return ("declared", table.mPlayers.FirstOrDefault(p => p.mIsTurn)?.mID ?? 0);
+    }
+
+    /// <summary>What the winner of the game is paid, counted from the seats as the players see them.</summary>
+    public static int Pot(RummyGameManager table) =>
+        GamePot.For(Game.playMode, PlaySession.Stake, table.mPlayers.Count, table.mPlayers.Select(p => p.mBets));
 
     /// <summary>The round scores the table should have given: offline, an emptied hand costs the others their hand points.</summary>
     public static int[] ExpectedRoundPoints(RummyGameManager table, bool declared)
