@@ -2,8 +2,10 @@ using Rummy500.Core;
 using Rummy500.Online;
 using Rummy500.Protocol.Chat;
 using Rummy500.Screens;
+using Rummy500.Screens.InGame;
 using Rummy500.Screens.Menu;
 using Rummy500.Services;
+using Rummy500.Table;
 using Rummy500.UI;
 
 namespace Rummy500.Backend.Tests;
@@ -15,7 +17,6 @@ namespace Rummy500.Backend.Tests;
 /// </summary>
 public sealed class FriendsOverSocketsTests : IDisposable
 {
-    private const string RoomName = "Private_4821";
 
     private readonly string _root = Directory.CreateTempSubdirectory("rummy500-friends-").FullName;
     private readonly string _url = PlayerOnServer.FreeAddress();
@@ -44,23 +45,6 @@ public sealed class FriendsOverSocketsTests : IDisposable
         var samId = In(sam, () => PlayerProfile.backendID);
         Until(both, () => both.All(p => In(p, () => ChatManager.instance.State == ChatState.Connected)), "both chats connected");
 
-        // At the table: the room layer puts both in the room; a phrase goes one way and a smiley the other.
-        var heard = new List<(string Who, string From, string Text)>();
-        foreach (var (player, who) in new[] { (robin, "robin"), (sam, "sam") })
-        {
-            In(player, () =>
-            {
-                Game.roomName = RoomName;
-                RoomSession.Of(player.App).inRoom = true;
-                ChatManager.instance.TableChatReceived += (from, text) => heard.Add((who, from, text));
-            });
-        }
-
-        Say(both, robin, "Good luck!", () => heard.Contains(("sam", robinId, "Good luck!")));
-        Say(both, sam, ChatText.Smiley(6), () => heard.Contains(("robin", samId, ChatText.Smiley(6))));
-        Assert.Contains(("robin", robinId, "Good luck!"), heard);
-        In(sam, () => RoomSession.Of(sam.App).inRoom = false);
-
         // Robin asks; Sam's banner asks Sam, and Sam's Accept makes them friends on both sides.
         var notices = Notices(robin);
         In(robin, () => ChatManager.instance.AddFriend(samId, "Sam"));
@@ -80,7 +64,14 @@ public sealed class FriendsOverSocketsTests : IDisposable
         Until(both, () => Friends(robin, samId, online: true), "Sam online again");
         Assert.Contains("Sam " + Game.GetLocTxt(LKeys.ISONLINE), notices);
 
-        // Robin, at the table, invites Sam; Sam accepts and is taken to the private table's entry for that room.
+        // Robin makes a private table for two and, waiting there, invites Sam; Sam accepts, pays the stake and sits
+        // down at Robin's table, which starts once both seats are taken.
+        robin.Click("PrivateGame", "MainMenuScreen");
+        Until(both, () => robin.Find("Create", "PrivateTableWindow") != null, "Robin's private table set-up");
+        robin.Click("Face", "Seats2");
+        robin.Click("Create", "PrivateTableWindow");
+        Until(both, () => In(robin, () => RoomSession.Of(robin.App).inRoom && Game.roomName.Length > 0), "Robin's room");
+        var code = In(robin, () => Game.roomName[(Game.roomName.IndexOf('_') + 1)..].Split('_')[0]);
         bool? sent = null;
         In(robin, () => ChatManager.instance.ChallengeFriend(samId, ok => sent = ok));
         Until(both, () => sent != null, "the invitation's answer");
@@ -88,20 +79,35 @@ public sealed class FriendsOverSocketsTests : IDisposable
         Until(both, () => Shows(sam, "GameRequestNotification"), "Sam's invitation banner");
         sam.Driver.Click(sam.Get("Accept", "GameRequestNotification"));
         Until(both, () => notices.Contains("Sam " + Game.GetLocTxt(LKeys.JOININGTHEGAME)), "Robin told Sam is coming");
-        Until(both, () => sam.Find("BetAmountWindow") != null, "Sam's stake window for the private table");
+        Until(both, () => sam.Find("Play", "BetAmountWindow") != null, "Sam's stake window for the private table");
         In(sam, () =>
         {
             Assert.Equal(PlayModes.OnlinePrivate, Game.playMode);
             Assert.False(TableEntry.IsCreate);
-            Assert.Equal("4821", TableEntry.JoinRoomCode);
+            Assert.Equal(code, TableEntry.JoinRoomCode);
         });
+        sam.Click("Play", "BetAmountWindow");
+        Until(both, () => both.All(p => In(p, () => RummyGameManager.mInstance is { mCurrentGameState: RummyGameState.GameOn } table && table.mPlayers.Count == 2)), "both at Robin's table");
+        Assert.Equal(In(robin, () => Game.roomName), In(sam, () => Game.roomName));
+
+        // At the table a phrase goes one way and a smiley the other, through the room's chat channel.
+        var heard = new List<(string Who, string From, string Text)>();
+        In(robin, () => ChatManager.instance.TableChatReceived += (from, text) => heard.Add(("robin", from, text)));
+        In(sam, () => ChatManager.instance.TableChatReceived += (from, text) => heard.Add(("sam", from, text)));
+        Say(both, robin, "Good luck!", () => heard.Contains(("sam", robinId, "Good luck!")));
+        Say(both, sam, ChatText.Smiley(6), () => heard.Contains(("robin", samId, ChatText.Smiley(6))));
+        Assert.Contains(("robin", robinId, "Good luck!"), heard);
+
+        // Both leave the table for the menu.
+        foreach (var p in both)
+        {
+            In(p, () => p.App.Scenes.AllComponents().OfType<GameSceneUIController>().Single().ContinueToMainMenu());
+        }
+
+        Until(both, () => both.All(p => In(p, () => Game.uiScreen == UIScreens.MainMenuScreen && !RoomSession.Of(p.App).inRoom)), "both back at the menu");
 
         // Robin unfollows Sam from the friends window, whose row showed Sam online.
-        In(robin, () =>
-        {
-            RoomSession.Of(robin.App).inRoom = false;
-            robin.App.Scenes.AllComponents().OfType<IntroScreenUIController>().Single().ShowFriendsWindow();
-        });
+        In(robin, () => robin.App.Scenes.AllComponents().OfType<IntroScreenUIController>().Single().ShowFriendsWindow());
         Until(both, () => robin.Find("Unfollow", "FriendsWindow") != null && robin.Find("LoadingScreen") == null, "Robin's friend row");
         robin.Driver.Run(0.5);
         Assert.True(In(robin, () => robin.App.Scenes.AllComponents().OfType<Screens.Social.UIFriendsPanel>().Single().friends.Single().isOnline));
