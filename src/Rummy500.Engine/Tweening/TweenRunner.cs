@@ -18,7 +18,7 @@ public sealed class TweenRunner(App app)
     public bool ShowsProgress => _tweens.Exists(Progressing) || _added.Exists(Progressing);
 
     // A spinner may turn on behind a hidden screen; only one that shows keeps the window drawing.
-    private static readonly Predicate<Tween> Progressing = static t => t.IsActive && t.ShowsProgress && t.Target is { ActiveInHierarchy: true };
+    private static bool Progressing(Tween t) => t.IsActive && t.ShowsProgress && t.Target is { ActiveInHierarchy: true };
 
     private static int Moving(List<Tween> tweens)
     {
