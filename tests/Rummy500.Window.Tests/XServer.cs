@@ -6,6 +6,7 @@ namespace Rummy500.Window.Tests;
 public sealed class XServer : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(5);
     private readonly Process? _process;
 
     public XServer()
@@ -17,7 +18,7 @@ public sealed class XServer : IDisposable
 
         for (var number = 90; number < 190 && _process == null; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (InUse(number))
             {
                 continue;
             }
@@ -67,12 +68,50 @@ public sealed class XServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether a live server holds the number. A lock whose process is gone is stale and goes, with its socket, so
+    /// runs that were cut short do not use the numbers up and a new server is not taken as started by the old socket.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}"))
+            {
+                return true;
+            }
+
+            File.Delete($"/tmp/.X11-unix/X{number}");
+            File.Delete(lockFile);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Asks the server to end, so it removes its lock and socket, and kills it only if it does not.</summary>
     private static void Stop(Process process)
     {
         if (!process.HasExited)
         {
-            process.Kill();
-            process.WaitForExit();
+            using (var term = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                term.WaitForExit();
+            }
+
+            if (!process.WaitForExit(StopLimit))
+            {
+                process.Kill();
+                process.WaitForExit();
+            }
         }
 
         process.Dispose();
