@@ -15,17 +15,6 @@ public sealed class CardMotionTests
     /// <summary>How far a hand card slides when the hand closes up, in the hand's units.</summary>
     private const float HandSlide = 100;
 
-    private static (TableHarness T, ScriptedHuman Human) DrawnTable(string hand)
-    {
-        var t = new TableHarness(2);
-        var human = new ScriptedHuman(t, 1);
-        t.ClearTable();
-        t.GiveSeat(2, "9S 9D 2D 5C 6D");
-        t.GiveLocal(hand);
-        t.DrawFromStock(human);
-        return (t, human);
-    }
-
     /// <summary>The longest step the card makes between two frames over the given time.</summary>
     private static float LongestStep(TableHarness t, Node card, double seconds)
     {
@@ -51,7 +40,7 @@ public sealed class CardMotionTests
     [Fact]
     public void TheChosenJokerValueFliesFromThePanelToTheMeld()
     {
-        var (t, human) = DrawnTable("* KD 2C");
+        var (t, human) = TableHarness.DrawnTable("* KD 2C");
         using var _ = t;
         var meld = t.LayFor(2, "9S 10S JS");
         t.Select(human, "*");
@@ -69,7 +58,7 @@ public sealed class CardMotionTests
     [Fact]
     public void ACardStillSlidingInTheHandSetsOffForThePileFromWhereItStands()
     {
-        var (t, human) = DrawnTable("5C 9D KH");
+        var (t, human) = TableHarness.DrawnTable("5C 9D KH");
         using var _ = t;
         var card = t.Held("9D").mCardObject;
         t.Select(human, "9D");

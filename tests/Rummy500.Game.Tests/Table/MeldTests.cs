@@ -6,21 +6,10 @@ namespace Rummy500.Tests.Table;
 
 public sealed class MeldTests
 {
-    private static (TableHarness T, ScriptedHuman Human) DrawnTable(string hand)
-    {
-        var t = new TableHarness(2);
-        var human = new ScriptedHuman(t, 1);
-        t.ClearTable();
-        t.GiveSeat(2, "9S 9D 2D 5C 6D");
-        t.GiveLocal(hand);
-        t.DrawFromStock(human);
-        return (t, human);
-    }
-
     [Fact]
     public void FourOfAKindWithTheJokerIsRefusedAndChangesNothing()
     {
-        var (t, human) = DrawnTable("7S 7H 7D 7C * 2C");
+        var (t, human) = TableHarness.DrawnTable("7S 7H 7D 7C * 2C");
         using var _ = t;
         var before = t.Local.mCards.Count;
         t.Select(human, "7S 7H 7D 7C *");
@@ -36,7 +25,7 @@ public sealed class MeldTests
     [Fact]
     public void ALongRunWithAHighAceAndAThreeTakesTheJokerInItsGap()
     {
-        var (t, human) = DrawnTable("3H 4H 5H 6H 7H 8H 9H 10H JH * KH AH");
+        var (t, human) = TableHarness.DrawnTable("3H 4H 5H 6H 7H 8H 9H 10H JH * KH AH");
         using var _ = t;
         t.Select(human, "3H 4H 5H 6H 7H 8H 9H 10H JH * KH AH");
         t.Press(t.Table.meldBtn);
@@ -58,7 +47,7 @@ public sealed class MeldTests
     [InlineData("9C 9D 9H", "9S", "9C 9D 9H 9S")]
     public void ALayOffMakesALegalMeldInRunOrder(string meldCards, string laid, string result)
     {
-        var (t, human) = DrawnTable(laid + " KD 2C");
+        var (t, human) = TableHarness.DrawnTable(laid + " KD 2C");
         using var _ = t;
         var meld = t.LayFor(2, meldCards);
         t.Select(human, laid);
@@ -77,7 +66,7 @@ public sealed class MeldTests
     [Fact]
     public void AJokerWithTwoValuesOpensThePanelAndThePickedValueIsLaid()
     {
-        var (t, human) = DrawnTable("* KD 2C");
+        var (t, human) = TableHarness.DrawnTable("* KD 2C");
         using var _ = t;
         var meld = t.LayFor(2, "9S 10S JS");
         t.Select(human, "*");

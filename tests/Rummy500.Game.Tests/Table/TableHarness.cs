@@ -15,6 +15,18 @@ internal sealed class TableHarness : IDisposable
 {
     private readonly App.Scope _scope;
 
+    /// <summary>A two-seat table on the local player's turn with the given hand and the stock's card drawn.</summary>
+    public static (TableHarness T, ScriptedHuman Human) DrawnTable(string hand)
+    {
+        var t = new TableHarness(2);
+        var human = new ScriptedHuman(t, 1);
+        t.ClearTable();
+        t.GiveSeat(2, "9S 9D 2D 5C 6D");
+        t.GiveLocal(hand);
+        t.DrawFromStock(human);
+        return (t, human);
+    }
+
     public TableHarness(int seats, int seed = 1, bool start = true)
     {
         Host = new HeadlessHost();
