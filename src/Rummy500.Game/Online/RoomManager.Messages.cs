@@ -174,7 +174,7 @@ public sealed partial class RoomManager
             case PLAYER_DECLARED when a.Matches(RoomValueKind.Int, RoomValueKind.Bool, RoomValueKind.Bool):
                 s.onDeclaredByPlayer?.Invoke(a[0].AsInt, a[1].AsBool, a[2].AsBool);
                 break;
-            case REQUEST_STATE when a.Matches(RoomValueKind.Int) && a[0].AsInt == m.Sender:
+            case REQUEST_STATE when a.Matches(RoomValueKind.Int) && (a[0].AsInt == m.Sender || a[0].AsInt == -1):
                 s.onCurrentStateRequested?.Invoke(a[0].AsInt);
                 break;
             case SEND_STATE when m.FromMaster && a.Matches(RoomValueKind.Int, RoomValueKind.Text):
