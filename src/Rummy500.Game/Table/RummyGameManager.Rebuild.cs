@@ -130,10 +130,11 @@ public sealed partial class RummyGameManager
             mShuffledIndices = [.. rsh.mDeckIndices];
         }
 
+        // The game these results belong to has its stake and its pot open before they show and pay it.
+        settleGameLedger(rg5, showsResults: true);
         var showing = gameScreen?.isResultShowing ?? false;
         mRoundCount = Math.Max(0, rg5.mRoundNumber - (showing ? 0 : 1));
         recreateGameResult(rsh.mRummyGameState, rg5.mPlayerRoundPoints, rg5.mPlayerTotal, rsh.mResultTimer);
-        settleGameLedger(rg5, showsResults: true);
         if (seated)
         {
             Invoke(setupFinalDetails, REBUILD_FINAL_DETAILS);

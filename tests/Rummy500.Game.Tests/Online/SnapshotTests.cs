@@ -162,6 +162,42 @@ public sealed class SnapshotTests
         tables.AssertAgreed();
     }
 
+    [Fact]
+    public void AGameBegunAndAPotWonWhileAwayArePaidOnceHoweverManySnapshotsFollow()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+        var guestId = guest.In(() => guest.Table.getLocalPlayer()!.mID);
+        var coins = guest.Coins;
+        for (var i = 0; i < 2; i++)
+        {
+            var state = host.In(() => host.Table.fetchRozaz500GameState());
+            (state.mGameNumber, state.mLastGameNumber, state.mLastWinner, state.mLastPot) = (2, 1, guestId, 2 * RoomSeat.Stake);
+            deliver(host, guest, state.toJson());
+            Assert.Null(guest.In(() => guest.Table.lastSnapshotProblem));
+            Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 5), "The snapshot was never handled.");
+            tables.AssertAgreed();
+        }
+
+        Assert.Equal(coins - RoomSeat.Stake + 2 * RoomSeat.Stake, guest.Coins);
+        Assert.Equal(2, guest.In(() => guest.Table.mGameNumber));
+    }
+
+    private static void deliver(RoomSeat master, RoomSeat to, string json)
+    {
+        var actor = master.Rooms.LocalActor;
+        to.Do(() =>
+        {
+            to.Table.mRequesting = true;
+            var session = RoomSession.Of(Engine.Core.App.Current);
+            session.sender = new RoomSender(actor, true);
+            to.Table.onCurrentStateReceived(-1, json);
+            session.sender = null;
+        });
+    }
+
     public static TheoryData<string, string> BadSnapshots => new()
     {
         { "{\"mNumPlayers\":2", "unreadable" },
@@ -183,15 +219,7 @@ public sealed class SnapshotTests
         var good = host.In(() => host.Table.fetchRozaz500GameState());
         var json = fault.StartsWith('{') ? fault : spoil(good, fault).toJson();
         var before = guest.Position;
-        var hostActor = host.Rooms.LocalActor;
-        guest.Do(() =>
-        {
-            guest.Table.mRequesting = true;
-            var session = RoomSession.Of(Engine.Core.App.Current);
-            session.sender = new RoomSender(hostActor, true);
-            guest.Table.onCurrentStateReceived(-1, json);
-            session.sender = null;
-        });
+        deliver(host, guest, json);
         Assert.Contains(problem, guest.In(() => guest.Table.lastSnapshotProblem));
         Assert.True(guest.In(() => guest.Table.mRequesting));
         Assert.Equal(before, guest.Position);
