@@ -76,8 +76,6 @@ public sealed partial class RummyGameManager
         RoomManager.onAddCardsToMeld += onAddCardsToExistingMeldByPlayer;
         RoomManager.onDeclaredByPlayer += onDeclaredByPlayer;
         RoomManager.onPlayerEnteredRoom += onPlayerEnteredRoom;
-        RoomManager.onPlayerDisconnected += onPlayerDisconnected;
-        RoomManager.onLocalPlayerDisconnected += onLocalPlayerDisconnected;
         RoomManager.onCurrentStateRequested += onCurrentStateRequested;
         RoomManager.onCurrentStateReceived += onCurrentStateReceived;
         Timer.onTimeOut += onPlayerTimeOut;
@@ -97,8 +95,6 @@ public sealed partial class RummyGameManager
         RoomManager.onAddCardsToMeld -= onAddCardsToExistingMeldByPlayer;
         RoomManager.onDeclaredByPlayer -= onDeclaredByPlayer;
         RoomManager.onPlayerEnteredRoom -= onPlayerEnteredRoom;
-        RoomManager.onPlayerDisconnected -= onPlayerDisconnected;
-        RoomManager.onLocalPlayerDisconnected -= onLocalPlayerDisconnected;
         RoomManager.onCurrentStateRequested -= onCurrentStateRequested;
         RoomManager.onCurrentStateReceived -= onCurrentStateReceived;
         Timer.onTimeOut -= onPlayerTimeOut;

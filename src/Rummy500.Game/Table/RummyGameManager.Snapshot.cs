@@ -417,8 +417,22 @@ public sealed partial class RummyGameManager
         }
     }
 
-    /// <summary>Forgets the moves kept for a snapshot once this client has stopped waiting without one.</summary>
-    public void dropWaitingMoves() => mWaitingMoves.Clear();
+    partial void abandonHeldMoves() => mWaitingMoves.Clear();
+
+    // Nobody else can answer: this table is the table, and what came while it waited follows as it would have.
+    partial void replayHeldMoves() => replayWaitingMoves();
+
+    // Before the role goes: the table as it stands, unless this client is itself behind (back from a lost
+    // connection, its own seat still paused), when its table is not the one to hand out.
+    partial void sendPendingSnapshot()
+    {
+        if (getLocalPlayer() is { mPaused: true })
+        {
+            return;
+        }
+
+        broadcastGameState(true);
+    }
 
     protected override void Update()
     {
