@@ -358,7 +358,8 @@ public sealed partial class RummyGameManager
 
     public void onSetFirstTurn()
     {
-        if (mRequesting || mPlayers.Count == 0)
+        // A turn already held came from a snapshot rebuilt after the deal: the round is past its first turn.
+        if (mRequesting || mPlayers.Count == 0 || mPlayers.Any(p => p.mIsTurn))
         {
             return;
         }

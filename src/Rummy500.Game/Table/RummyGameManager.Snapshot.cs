@@ -444,9 +444,9 @@ public sealed partial class RummyGameManager
     }
 
     /// <summary>
-    /// A move the master made for another seat (a computer's, or a timed-out turn's play-out) that this table
-    /// cannot apply, though that seat holds the turn here: this table is out of step and asks for the master's.
-    /// A refusal of a repeat or of a move for a finished turn is normal and asks nothing.
+    /// A move of the master's (its own, a computer's, or a timed-out turn's play-out) that this table cannot apply,
+    /// though that seat holds the turn here: this table is out of step and asks for the master's. A refusal of a
+    /// repeat or of a move for a finished turn is normal and asks nothing; the callers pass only the others.
     /// </summary>
     private void outOfStepWith(RummyPlayer seat)
     {
@@ -455,7 +455,7 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        if (RoomManager.messageSender is not { FromMaster: true } from || RoomManager.isMasterClient || (from.Actor == seat.mID && !seat.mIsAI))
+        if (RoomManager.messageSender is not { FromMaster: true } || RoomManager.isMasterClient)
         {
             return;
         }
