@@ -191,6 +191,26 @@ public sealed class SnapshotTests
     }
 
     [Fact]
+    public void ClientsThatAskAtAnyMomentOfTheGameEndInAgreementWithTheMaster()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3, seed: 23);
+        tables.UntilDealtAndAgreed();
+        var random = new Random(23);
+        for (var k = 0; k < 20; k++)
+        {
+            tables.Run(random.NextDouble() * 50);
+            var asker = tables.Seats[1 + random.Next(2)];
+            asker.Do(() => asker.Table.fetchCurrentStatus());
+            Assert.True(tables.RunUntil(() => !asker.In(() => asker.Table.mRequesting), 60), $"Ask {k} was never answered.");
+
+            // Results rebuild the scores, not the finished round's cards: those are compared once the next deal is in.
+            Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.Dealt), 40), $"No deal followed ask {k}.");
+            tables.AssertAgreed();
+            Assert.Single(tables.Seats.Select(s => s.In(() => (s.Table.mRoundCount, s.Table.mGameNumber))).Distinct());
+        }
+    }
+
+    [Fact]
     public void AResultsSnapshotGivesTheNextRoundsOrderSoThatItIsDealtAlike()
     {
         using var tables = RoomTables.Private(seats: 2, people: 2, seed: 5);
