@@ -18,7 +18,15 @@ public static class PlayCommand
         var people = new Option<int>("--people") { Description = "People at the table; offline there is one.", DefaultValueFactory = _ => 1 };
         var games = new Option<int>("--games") { Description = "Games to play.", DefaultValueFactory = _ => 1 };
         var seed = new Option<int>("--seed") { Description = "The seed that the run repeats exactly.", DefaultValueFactory = _ => 1 };
-        var faults = new Option<bool>("--faults") { Description = "Taps the table must refuse come more often, and the window is minimised now and then." };
+        var faults = new Option<bool>("--faults")
+        {
+            Description = "Offline: taps the table must refuse come more often. Online: for a while, from the seed, links slow down, stall and drop, "
+                + "windows are minimised for under and over 70 s, and players and the master leave; then the network heals and those who remain finish.",
+        };
+        var runs = new Option<int>("--runs") { Description = "Plays this many runs, from --seed on, and tells how many passed and which seeds failed.", DefaultValueFactory = _ => 1 };
+        var mix = new Option<bool>("--mix") { Description = "Online: each run takes its table from its seed, random or private, with 2 to 4 people." };
+        var jobs = new Option<int>("--jobs") { Description = "Runs played side by side with --runs.", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 3) };
+        var points = new Option<int>("--points") { Description = "Online: the score that ends a game, for shorter games; the game's own 500 when 0.", DefaultValueFactory = _ => 0 };
         var layout = new Option<int>("--hand-layout") { Description = "The local hand's layout, 1 or 2; the game ships with 2.", DefaultValueFactory = _ => 2 };
         var trace = new Option<FileInfo?>("--trace") { HelpName = "FILE", Description = "Writes every turn, result and coin change as JSON lines." };
         var hostile = new Option<bool>("--hostile")
@@ -26,12 +34,29 @@ public static class PlayCommand
             Description = "Online: a peer takes a seat of its own and sends forged, malformed and oversized messages; the honest clients must play on unharmed.",
         };
         var wire = new Option<FileInfo?>("--wire") { HelpName = "FILE", Description = "Online: writes every message each client hears, with the virtual time." };
-        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, layout, trace, hostile, wire };
+        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, layout, trace, hostile, wire, runs, mix, jobs, points };
         command.SetAction(result =>
         {
             var chosen = result.GetValue(mode)!;
             var n = result.GetValue(seats);
             var p = result.GetValue(people);
+            var many = result.GetValue(runs);
+            if (many < 1 || result.GetValue(jobs) < 1 || result.GetValue(points) < 0)
+            {
+                Console.Error.WriteLine("lab: --runs and --jobs take 1 or more, --points 0 or more. See ./lab play --help.");
+                return Program.BadOptionExitCode;
+            }
+
+            if (result.GetValue(mix))
+            {
+                (chosen, n, p) = Mixed(result.GetValue(seed));
+            }
+
+            if (many > 1 && (result.GetValue(trace) != null || result.GetValue(wire) != null))
+            {
+                Console.Error.WriteLine("lab: --trace and --wire write one run; give them without --runs. See ./lab play --help.");
+                return Program.BadOptionExitCode;
+            }
             var g = result.GetValue(games);
             // The hostile peer takes a seat, so it leaves one fewer for the people.
             var h = result.GetValue(hostile) ? 1 : 0;
@@ -62,24 +87,112 @@ public static class PlayCommand
                 return Program.BadOptionExitCode;
             }
 
+            if (many > 1)
+            {
+                return RunMany(result.GetValue(seed), many, result.GetValue(jobs), result.GetValue(mix), chosen, n, p, g, result.GetValue(faults),
+                    h > 0, result.GetValue(points), hand);
+            }
+
             return online == null
                 ? Run(n, g, result.GetValue(seed), result.GetValue(faults), result.GetValue(trace), hand)
-                : RunOnline(online, g, result.GetValue(seed), result.GetValue(trace), h > 0, result.GetValue(wire));
+                : RunOnline(online, g, result.GetValue(seed), result.GetValue(trace), h > 0, result.GetValue(wire), result.GetValue(faults), result.GetValue(points));
         });
         return command;
     }
 
-    public static int RunOnline(OnlineTable table, int games, int seed, FileInfo? traceFile, bool hostile, FileInfo? wireFile)
+    /// <summary>The table a run of <c>--mix</c> plays: random and private by turns, and 2, 3 or 4 people.</summary>
+    public static (string Mode, int Seats, int People) Mixed(int seed)
+    {
+        var people = 2 + (int)((uint)seed / 2 % 3);
+        return seed % 2 == 0 ? ("random", 4, people) : ("private", people, people);
+    }
+
+    /// <summary>
+    /// Plays runs from the first seed on, side by side in processes of their own, and tells how many passed and the
+    /// seeds of those that failed, each with the command that repeats it.
+    /// </summary>
+    private static int RunMany(int first, int runs, int jobs, bool mix, string mode, int seats, int people, int games, bool faults, bool hostile,
+        int points, int handLayout)
+    {
+        var clock = Stopwatch.StartNew();
+        var failed = new List<(int Seed, string Line)>();
+        var passed = 0;
+        var gate = new object();
+        Parallel.For(first, first + runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
+        {
+            var (m, n, p) = mix ? Mixed(seed) : (mode, seats, people);
+            var args = new List<string> { "play", "--mode", m, "--seats", $"{n}", "--people", $"{p}", "--games", $"{games}", "--seed", $"{seed}" };
+            if (m == "offline")
+            {
+                args.AddRange(["--hand-layout", $"{handLayout}"]);
+            }
+
+            args.AddRange([.. faults ? ["--faults"] : Array.Empty<string>(), .. hostile ? ["--hostile"] : Array.Empty<string>(),
+                .. points > 0 ? ["--points", $"{points}"] : Array.Empty<string>()]);
+            var (code, output, error) = Child(args);
+            var summary = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+            var last = error.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.StartsWith("play:", StringComparison.Ordinal)) ?? error.Trim();
+            lock (gate)
+            {
+                Console.Out.WriteLine(summary.Length > 0 ? summary : $"{{\"seed\":{seed},\"exit\":{code}}}");
+                if (code == 0)
+                {
+                    passed++;
+                }
+                else
+                {
+                    failed.Add((seed, last.Length > 0 ? last : $"exit {code}"));
+                }
+            }
+        });
+
+        Console.Error.WriteLine($"play: {passed} of {runs} runs passed in {clock.Elapsed.TotalSeconds:0} s"
+            + (failed.Count == 0 ? "." : $"; the seeds that failed: {string.Join(" ", failed.Select(f => f.Seed).Order())}"));
+        foreach (var (_, line) in failed.OrderBy(f => f.Seed))
+        {
+            Console.Error.WriteLine("  " + line);
+        }
+
+        return failed.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Runs the lab again with these arguments and waits for it.</summary>
+    private static (int Code, string Output, string Error) Child(List<string> args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(PlayCommand).Assembly.Location);
+        }
+
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output, error.GetAwaiter().GetResult());
+    }
+
+    public static int RunOnline(OnlineTable table, int games, int seed, FileInfo? traceFile, bool hostile, FileInfo? wireFile, bool faults = false, int points = 0)
     {
         using var trace = new TraceWriter(traceFile == null ? null : new StreamWriter(traceFile.FullName));
         using var wire = wireFile == null ? null : new StreamWriter(wireFile.FullName);
         var clock = Stopwatch.StartNew();
         var extra = new Dictionary<string, object?> { ["people"] = table.People };
         PlayOutcome outcome;
-        using (var session = new OnlineSession(table, games, seed, trace, hostile, wire))
+        using (var session = new OnlineSession(table, games, seed, trace, hostile, wire, faults, points))
         {
             outcome = session.Run();
             extra["agreedSteps"] = session.Agreed;
+            foreach (var (key, value) in session.FaultSummary())
+            {
+                extra[key] = value;
+            }
+
             if (hostile)
             {
                 extra["hostileSent"] = session.HostileSent;
@@ -88,7 +201,8 @@ public static class PlayCommand
 
         var name = table.Mode == PlayModes.OnlineRandom ? "random" : "private";
         return Report(name, table.Seats, seed, outcome, clock, extra,
-            $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}{(hostile ? " --hostile" : "")}", "a " + table);
+            $"--mode {name} --seats {table.Seats} --people {table.People} --games {games} --seed {seed}{(hostile ? " --hostile" : "")}"
+            + $"{(faults ? " --faults" : "")}{(points > 0 ? $" --points {points}" : "")}", "a " + table + (faults ? " with faults" : ""));
     }
 
     public static int Run(int seats, int games, int seed, bool faults, FileInfo? traceFile, int handLayout = PlaySession.ShippedHandLayout)
