@@ -29,6 +29,8 @@ public sealed class Agreement(int clients)
         public bool Gone;
         public int Missed;
         public int Rejoined;
+        public int BackAt = -1;
+        public int MissedLast;
         public readonly List<(string Label, string Seen, bool GameOver, (int, int) End)> Unmatched = [];
         public int TimelineAtFirstUnmatched;
     }
@@ -127,7 +129,12 @@ public sealed class Agreement(int clients)
             var step = _timeline[next];
             if (step.Seen != seen)
             {
-                throw new PlayFault($"The clients disagree at step {next + 1} ({step.Label} for client {step.Client}, {label} for client {client}).\n"
+                var later = _timeline.FindIndex(next, s => s.Seen == seen);
+                var why = later >= 0 ? $"client {client} skipped steps {next + 1} to {later} while it stayed at the table"
+                    : seat.BackAt >= 0 ? $"client {client} was away and came back in step at step {seat.BackAt + 1}, having missed {seat.MissedLast}; "
+                        + "from there its table went its own way"
+                    : "the clients disagree";
+                throw new PlayFault($"At step {next + 1} ({step.Label} for client {step.Client}, {label} for client {client}) {why}.\n"
                     + $" client {step.Client}: {step.Seen}\n client {client}: {seen}");
             }
 
@@ -156,7 +163,9 @@ public sealed class Agreement(int clients)
                 continue;
             }
 
-            seat.Missed += found - seat.Cursor - 1;
+            seat.MissedLast = found - seat.Cursor - 1;
+            seat.Missed += seat.MissedLast;
+            seat.BackAt = found;
             seat.Rejoined++;
             seat.Cursor = found - 1;
             seat.InStep = true;

@@ -61,8 +61,8 @@ public enum FaultPhase
 /// </summary>
 public sealed class FaultPlan
 {
-    /// <summary>How long an aimed fault waits for its moment before it is made anyway.</summary>
-    public const double AimSeconds = 60;
+    /// <summary>How long an aimed fault waits for its moment before it is made anyway: about a round.</summary>
+    public const double AimSeconds = 240;
 
     /// <summary>The longest minimising that the room outlasts, and the shortest that it does not.</summary>
     public const double ShortAwayMost = 65;

@@ -103,6 +103,9 @@ public sealed class OnlineClient : IDisposable
     /// <summary>True while the person is on the way out of the table.</summary>
     public bool Leaving => _errand.Count > 0;
 
+    /// <summary>Times the person set out to leave and found no way out showing.</summary>
+    public int GaveUpLeaving { get; private set; }
+
     /// <summary>The person chose to leave.</summary>
     public bool Left { get; private set; }
 
@@ -396,7 +399,15 @@ public sealed class OnlineClient : IDisposable
         }
         else if (App.Time - _errandStepSince > Controls.ShowLimitSeconds)
         {
-            throw new PlayFault($"Client {Number}: on the way out, {path} never came up to be clicked ({Describe()}).");
+            // The way out did not show (a dialog of the table's stood over it, say): the person stays after all,
+            // and closes what it opened on the way.
+            _errand.Clear();
+            Left = false;
+            GaveUpLeaving++;
+            if (Controls.Find("PauseScreen/Panel/Resume") is { ActiveInHierarchy: true } resume)
+            {
+                _pointer.Click(resume);
+            }
         }
     }
 

@@ -115,6 +115,7 @@ public sealed class OnlineSession : IDisposable
             ["missedSteps"] = _agreement.Missed,
             ["backInStep"] = _agreement.Rejoined,
             ["left"] = clients.Count(c => c.Left),
+            ["gaveUpLeaving"] = clients.Sum(c => c.GaveUpLeaving),
             ["putOut"] = clients.Count(c => c.Out && !c.Left),
             ["remained"] = clients.Count(c => !c.Out && !c.Left),
         };

@@ -26,6 +26,16 @@ public static class PlayCommand
         var runs = new Option<int>("--runs") { Description = "Plays this many runs, from --seed on, and tells how many passed and which seeds failed.", DefaultValueFactory = _ => 1 };
         var mix = new Option<bool>("--mix") { Description = "Online: each run takes its table from its seed, random or private, with 2 to 4 people." };
         var jobs = new Option<int>("--jobs") { Description = "Runs played side by side with --runs.", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 3) };
+        var list = new Option<FileInfo?>("--seed-list")
+        {
+            HelpName = "FILE",
+            Description = "Also plays the runs listed in the file, one a line as the arguments of ./lab play ('#' starts a comment), such as seeds that once failed.",
+        };
+        var record = new Option<FileInfo?>("--record")
+        {
+            HelpName = "FILE",
+            Description = "Adds each run that fails to the file, in the form --seed-list reads, unless it is there already.",
+        };
         var points = new Option<int>("--points") { Description = "Online: the score that ends a game, for shorter games; the game's own 500 when 0.", DefaultValueFactory = _ => 0 };
         var layout = new Option<int>("--hand-layout") { Description = "The local hand's layout, 1 or 2; the game ships with 2.", DefaultValueFactory = _ => 2 };
         var trace = new Option<FileInfo?>("--trace") { HelpName = "FILE", Description = "Writes every turn, result and coin change as JSON lines." };
@@ -34,7 +44,7 @@ public static class PlayCommand
             Description = "Online: a peer takes a seat of its own and sends forged, malformed and oversized messages; the honest clients must play on unharmed.",
         };
         var wire = new Option<FileInfo?>("--wire") { HelpName = "FILE", Description = "Online: writes every message each client hears, with the virtual time." };
-        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, layout, trace, hostile, wire, runs, mix, jobs, points };
+        var command = new Command("play", "Plays whole games by pointer only and checks every turn.") { mode, seats, people, games, seed, faults, layout, trace, hostile, wire, runs, mix, jobs, points, list, record };
         command.SetAction(result =>
         {
             var chosen = result.GetValue(mode)!;
@@ -52,7 +62,15 @@ public static class PlayCommand
                 (chosen, n, p) = Mixed(result.GetValue(seed));
             }
 
-            if (many > 1 && (result.GetValue(trace) != null || result.GetValue(wire) != null))
+            var listed = result.GetValue(list);
+            if (listed is { Exists: false })
+            {
+                Console.Error.WriteLine($"lab: there is no seed list {listed.FullName}. See ./lab play --help.");
+                return Program.BadOptionExitCode;
+            }
+
+            var several = many > 1 || listed != null;
+            if (several && (result.GetValue(trace) != null || result.GetValue(wire) != null))
             {
                 Console.Error.WriteLine("lab: --trace and --wire write one run; give them without --runs. See ./lab play --help.");
                 return Program.BadOptionExitCode;
@@ -87,10 +105,31 @@ public static class PlayCommand
                 return Program.BadOptionExitCode;
             }
 
-            if (many > 1)
+            if (several)
             {
-                return RunMany(result.GetValue(seed), many, result.GetValue(jobs), result.GetValue(mix), chosen, n, p, g, result.GetValue(faults),
-                    h > 0, result.GetValue(points), hand);
+                var mixed = result.GetValue(mix);
+                var shared = new List<string> { "--games", $"{g}" };
+                shared.AddRange([.. result.GetValue(faults) ? ["--faults"] : Array.Empty<string>(), .. h > 0 ? ["--hostile"] : Array.Empty<string>(),
+                    .. result.GetValue(points) > 0 ? ["--points", $"{result.GetValue(points)}"] : Array.Empty<string>()]);
+                var plays = new List<List<string>>();
+                for (var s = result.GetValue(seed); s < result.GetValue(seed) + many; s++)
+                {
+                    var (m, sn, sp) = mixed ? Mixed(s) : (chosen, n, p);
+                    var one = new List<string> { "--mode", m, "--seats", $"{sn}", "--people", $"{sp}", "--seed", $"{s}" };
+                    if (m == "offline")
+                    {
+                        one.AddRange(["--hand-layout", $"{hand}"]);
+                    }
+
+                    plays.Add([.. one, .. shared]);
+                }
+
+                if (listed != null)
+                {
+                    plays.AddRange(ReadList(listed));
+                }
+
+                return RunMany(plays, result.GetValue(jobs), result.GetValue(record));
             }
 
             return online == null
@@ -107,50 +146,54 @@ public static class PlayCommand
         return seed % 2 == 0 ? ("random", 4, people) : ("private", people, people);
     }
 
+    /// <summary>The runs a seed list holds: one a line, as arguments of play; blank lines and comments are skipped.</summary>
+    private static List<List<string>> ReadList(FileInfo file) =>
+    [
+        .. File.ReadAllLines(file.FullName)
+            .Select(l => (l.IndexOf('#', StringComparison.Ordinal) is var hash and >= 0 ? l[..hash] : l).Trim())
+            .Where(l => l.Length > 0)
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList()),
+    ];
+
     /// <summary>
-    /// Plays runs from the first seed on, side by side in processes of their own, and tells how many passed and the
-    /// seeds of those that failed, each with the command that repeats it.
+    /// Plays the runs side by side, each in a process of its own, and tells how many passed and which failed, each
+    /// with the arguments that repeat it; with a record file, the failed ones are added to it.
     /// </summary>
-    private static int RunMany(int first, int runs, int jobs, bool mix, string mode, int seats, int people, int games, bool faults, bool hostile,
-        int points, int handLayout)
+    private static int RunMany(List<List<string>> plays, int jobs, FileInfo? record)
     {
         var clock = Stopwatch.StartNew();
-        var failed = new List<(int Seed, string Line)>();
+        var failed = new List<(string Args, string Line)>();
         var passed = 0;
         var gate = new object();
-        Parallel.For(first, first + runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
+        Parallel.ForEach(plays, new ParallelOptions { MaxDegreeOfParallelism = jobs }, args =>
         {
-            var (m, n, p) = mix ? Mixed(seed) : (mode, seats, people);
-            var args = new List<string> { "play", "--mode", m, "--seats", $"{n}", "--people", $"{p}", "--games", $"{games}", "--seed", $"{seed}" };
-            if (m == "offline")
-            {
-                args.AddRange(["--hand-layout", $"{handLayout}"]);
-            }
-
-            args.AddRange([.. faults ? ["--faults"] : Array.Empty<string>(), .. hostile ? ["--hostile"] : Array.Empty<string>(),
-                .. points > 0 ? ["--points", $"{points}"] : Array.Empty<string>()]);
-            var (code, output, error) = Child(args);
+            var (code, output, error) = Child(["play", .. args]);
             var summary = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-            var last = error.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.StartsWith("play:", StringComparison.Ordinal)) ?? error.Trim();
+            var line = error.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.StartsWith("play:", StringComparison.Ordinal)) ?? error.Trim();
             lock (gate)
             {
-                Console.Out.WriteLine(summary.Length > 0 ? summary : $"{{\"seed\":{seed},\"exit\":{code}}}");
+                Console.Out.WriteLine(summary.Length > 0 ? summary : JsonSerializer.Serialize(new { args = string.Join(' ', args), exit = code }));
                 if (code == 0)
                 {
                     passed++;
                 }
                 else
                 {
-                    failed.Add((seed, last.Length > 0 ? last : $"exit {code}"));
+                    failed.Add((string.Join(' ', args), line.Length > 0 ? line : $"exit {code}"));
                 }
             }
         });
 
-        Console.Error.WriteLine($"play: {passed} of {runs} runs passed in {clock.Elapsed.TotalSeconds:0} s"
-            + (failed.Count == 0 ? "." : $"; the seeds that failed: {string.Join(" ", failed.Select(f => f.Seed).Order())}"));
-        foreach (var (_, line) in failed.OrderBy(f => f.Seed))
+        Console.Error.WriteLine($"play: {passed} of {plays.Count} runs passed in {clock.Elapsed.TotalSeconds:0} s" + (failed.Count == 0 ? "." : "; these failed:"));
+        foreach (var (args, line) in failed.OrderBy(f => f.Args, StringComparer.Ordinal))
         {
-            Console.Error.WriteLine("  " + line);
+            Console.Error.WriteLine($"  {args}\n    {line}");
+        }
+
+        if (record != null && failed.Count > 0)
+        {
+            var known = record.Exists ? ReadList(record).Select(a => string.Join(' ', a)).ToHashSet() : [];
+            File.AppendAllLines(record.FullName, failed.Select(f => f.Args).Where(a => !known.Contains(a)).Order(StringComparer.Ordinal));
         }
 
         return failed.Count == 0 ? 0 : 1;

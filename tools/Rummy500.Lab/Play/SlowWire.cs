@@ -204,7 +204,7 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
             }
 
             _lost = lost;
-            return inner.OpenAsync(appVersion, new SlowEvents(In, receiver, m => wire.Log(who, m)), e => In.Later(() => Lose(lost, e)), cancel);
+            return inner.OpenAsync(appVersion, new SlowEvents(In, receiver, m => wire.Log(who, m), what => wire.Note($"{who} {what}")), e => In.Later(() => Lose(lost, e)), cancel);
         }
 
         private void Lose(Action<Exception?> lost, Exception? e)
@@ -212,6 +212,7 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
             if (ReferenceEquals(_lost, lost))
             {
                 _lost = null;
+                wire.Note($"{who} loses its connection");
                 lost(e);
             }
         }
@@ -295,29 +296,38 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
         public Task Ping(long stamp) => Later(s => s.Ping(stamp));
     }
 
-    private sealed class SlowEvents(Lane lane, IRoomEvents inner, Action<MessageDelivery> heard) : IRoomEvents
+    private sealed class SlowEvents(Lane lane, IRoomEvents inner, Action<MessageDelivery> heard, Action<string> told) : IRoomEvents
     {
-        private Task Later(Func<IRoomEvents, Task> push)
+        private Task Later(Func<IRoomEvents, Task> push, string? what = null)
         {
-            lane.Later(() => _ = push(inner));
+            lane.Later(() =>
+            {
+                if (what != null)
+                {
+                    told(what);
+                }
+
+                _ = push(inner);
+            });
             return Task.CompletedTask;
         }
 
-        public Task Welcomed(Welcome welcome) => Later(r => r.Welcomed(welcome));
+        public Task Welcomed(Welcome welcome) => Later(r => r.Welcomed(welcome), "is connected");
 
         public Task LobbyJoined(LobbyInfo lobby) => Later(r => r.LobbyJoined(lobby));
 
-        public Task RoomJoined(RoomState room) => Later(r => r.RoomJoined(room));
+        public Task RoomJoined(RoomState room) => Later(r => r.RoomJoined(room), $"is in room {room.Name} as {room.LocalActor} ({room.Kind}), master {room.MasterActor}");
 
-        public Task RequestFailed(RequestFailure failure) => Later(r => r.RequestFailed(failure));
+        public Task RequestFailed(RequestFailure failure) => Later(r => r.RequestFailed(failure), $"is refused {failure.Request}: {failure.Code}");
 
-        public Task RoomLeft(RoomExit exit) => Later(r => r.RoomLeft(exit));
+        public Task RoomLeft(RoomExit exit) => Later(r => r.RoomLeft(exit), "has left the room");
 
-        public Task PlayerJoined(PlayerArrival arrival) => Later(r => r.PlayerJoined(arrival));
+        public Task PlayerJoined(PlayerArrival arrival) => Later(r => r.PlayerJoined(arrival), $"hears that {arrival.Player.Actor} came in{(arrival.Rejoined ? " again" : "")}");
 
-        public Task PlayerLeft(PlayerDeparture departure) => Later(r => r.PlayerLeft(departure));
+        public Task PlayerLeft(PlayerDeparture departure) => Later(r => r.PlayerLeft(departure),
+            $"hears that {departure.Actor} left{(departure.Inactive ? ", keeping the seat" : "")}");
 
-        public Task MasterChanged(MasterChange change) => Later(r => r.MasterChanged(change));
+        public Task MasterChanged(MasterChange change) => Later(r => r.MasterChanged(change), $"hears that {change.Actor} is the master");
 
         public Task RoomChanged(RoomChange change) => Later(r => r.RoomChanged(change));
 
@@ -333,6 +343,6 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
 
         public Task Ponged(Pong pong) => Later(r => r.Ponged(pong));
 
-        public Task Closing(Goodbye goodbye) => Later(r => r.Closing(goodbye));
+        public Task Closing(Goodbye goodbye) => Later(r => r.Closing(goodbye), $"is told goodbye: {goodbye.Cause}");
     }
 }
