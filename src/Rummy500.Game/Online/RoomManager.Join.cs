@@ -293,8 +293,9 @@ public sealed partial class RoomManager
     public void OnJoinRoomFailed(RoomErrorCode code, string message)
     {
         syncSession();
-        var rejoining = mRejoinedRoom;
+        var rejoining = mRejoinedRoom || _reconnecting;
         mRejoinedRoom = false;
+        _reconnecting = false;
         if (!_joinPending && !rejoining)
         {
             return;
@@ -321,6 +322,8 @@ public sealed partial class RoomManager
         if (kind == RoomJoinKind.Rejoined || mRejoinedRoom)
         {
             mRejoinedRoom = false;
+            _reconnecting = false;
+            CancelInvoke(ReconnectCall);
             setBackgroundFlag(false);
             Session.onPlayerRejoinedRoom?.Invoke(c.LocalActor);
             return;
@@ -396,31 +399,59 @@ public sealed partial class RoomManager
         }
 
         var deliberate = Screens.InGame.GameSceneUIController.mIsDeliberateQuit;
-        if (cause != DisconnectCause.ClientRequest && !deliberate && _retryJoinRoomMaxCount > 0 && Game.uiScreen >= UIScreens.GameplayScreen
-            && mGameState > RummyGameState.NotYet)
+        if (cause == DisconnectCause.ClientRequest || deliberate || Game.uiScreen < UIScreens.GameplayScreen)
         {
-            reconnectToGame();
+            return;
         }
+
+        // A connection attempt of the way back failed: the next one follows, while attempts remain.
+        if (_reconnecting)
+        {
+            retryReconnect();
+            return;
+        }
+
+        // Away too long: the seat is lost, and so is the game. Before the deal there is no game to go back to.
+        if (cause == DisconnectCause.BackgroundTimeout || mGameState <= RummyGameState.TableReady || _retryJoinRoomMaxCount < 1)
+        {
+            Session.onLocalPlayerDisconnected?.Invoke(false);
+            return;
+        }
+
+        _retryJoinRoomMaxCount = RECONNECT_ATTEMPTS;
+        Session.onLocalPlayerDisconnected?.Invoke(true);
     }
+
+    /// <summary>True from a lost connection until this client is back in its room or has given up.</summary>
+    public bool isReconnecting => _reconnecting;
+
+    private bool _reconnecting;
 
     /// <summary>Goes back to the last room, up to the attempts left, a few seconds apart; past the last the table is told.</summary>
     public void reconnectToGame()
     {
         CancelInvoke(ReconnectCall);
-        if (Game.uiScreen < UIScreens.GameplayScreen || client is not { } c)
+        if (Game.uiScreen < UIScreens.GameplayScreen || client is not { } c || _retryJoinRoomMaxCount < 1)
         {
+            _reconnecting = false;
             return;
         }
 
+        _reconnecting = true;
         mRejoinedRoom = c.ReconnectAndRejoin();
-        if (mRejoinedRoom)
+        if (!mRejoinedRoom)
         {
-            return;
+            retryReconnect();
         }
+    }
 
+    private void retryReconnect()
+    {
+        CancelInvoke(ReconnectCall);
         _retryJoinRoomMaxCount--;
         if (_retryJoinRoomMaxCount < 1)
         {
+            _reconnecting = false;
             Session.onLocalPlayerDisconnected?.Invoke(false);
             return;
         }
@@ -432,6 +463,7 @@ public sealed partial class RoomManager
     public void stopReconnecting()
     {
         _retryJoinRoomMaxCount = 0;
+        _reconnecting = false;
         CancelInvoke(ReconnectCall);
     }
 
@@ -466,6 +498,11 @@ public sealed partial class RoomManager
         if (mIsTimeOut && !_tableStarted && master is { IsLocal: true } && mGameState == RummyGameState.NotYet)
         {
             Invoke(onPlayersFound, MASTER_SWITCH_SECONDS);
+        }
+
+        if (master != null)
+        {
+            Session.onMasterSwitched?.Invoke(master.Actor);
         }
     }
 
@@ -569,20 +606,31 @@ public sealed partial class RoomManager
     private static bool wentToBackground(Protocol.Rooms.RoomPlayer player) =>
         player[PLAYERWENTTOBG].TryGetBool(out var inBackground) && inBackground;
 
-    /// <summary>Hands the master role to the first active player in the foreground.</summary>
-    public void SwitchMasterClient()
+    /// <summary>Hands the master role to the first active player in the foreground; false when there is none.</summary>
+    public bool SwitchMasterClient()
     {
         if (client is not { Room: { } room } c)
         {
-            return;
+            return false;
         }
 
         foreach (var p in room.Players)
         {
             if (p.Actor != room.MasterActor && !p.IsInactive && !wentToBackground(p) && c.SetMasterClient(p.Actor))
             {
-                return;
+                return true;
             }
+        }
+
+        return false;
+    }
+
+    /// <summary>A master that is in the background gives the role up to a player who is not.</summary>
+    public void replaceAbsentMaster()
+    {
+        if (masterInBackground())
+        {
+            SwitchMasterClient();
         }
     }
 
@@ -608,6 +656,7 @@ public sealed partial class RoomManager
         {
             if (c.IsMasterClient)
             {
+                RummyGameManager.mInstance?.beforeGivingUpMaster();
                 SwitchMasterClient();
             }
 

@@ -70,6 +70,9 @@ public sealed class RoomSession
     public Action<int>? onPlayerBackFromBG;
     public Action<int>? onMasterTakesOver;
 
+    /// <summary>The room's master changed; the actor number of the new one.</summary>
+    public Action<int>? onMasterSwitched;
+
     public static RoomSession Of(App app)
     {
         var session = app.Services.Get<RoomSession>();
@@ -271,6 +274,8 @@ public sealed partial class RoomManager : Component, IRoomListener
     public static event Action<int>? onPlayerEnteredRoom { add => Session.onPlayerEnteredRoom += value; remove => Session.onPlayerEnteredRoom -= value; }
 
     public static event Action<int>? onPlayerRejoinedRoom { add => Session.onPlayerRejoinedRoom += value; remove => Session.onPlayerRejoinedRoom -= value; }
+
+    public static event Action<int>? onMasterSwitched { add => Session.onMasterSwitched += value; remove => Session.onMasterSwitched -= value; }
 
     public static event Action<int>? onOtherPlayerRejoinedRoom { add => Session.onOtherPlayerRejoinedRoom += value; remove => Session.onOtherPlayerRejoinedRoom -= value; }
 

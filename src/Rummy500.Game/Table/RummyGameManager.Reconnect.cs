@@ -2,14 +2,83 @@ using Rummy500.Core;
 using Rummy500.Online;
 using Rummy500.Players;
 using Rummy500.Screens.InGame;
+using Rummy500.Services;
 using Rummy500.UI;
 
 namespace Rummy500.Table;
 
-// The online table when players come and go: a seat whose player leaves, this client's own lost connection and
-// its way back, the snapshot it asks the master for, the master's hand-over, and the alert that ends the table.
+// The online table when players come and go: this client in the background and back, a seat whose player leaves,
+// this client's own lost connection and its way back into the room, the snapshot it then asks the master for, the
+// master role that moves on, and the alert that ends the table for a player who cannot come back.
 public sealed partial class RummyGameManager
 {
+    /// <summary>The room keeps a client in the background this long; one away longer has lost its seat.</summary>
+    public const int BG_TIMEOUT_SECONDS = BG_TIMEOUT;
+
+    /// <summary>Away at a table still being dealt for longer than this, a client asks how the table stands.</summary>
+    public const float DEAL_AWAY_SECONDS = 3;
+
+    /// <summary>A turn or a countdown with no more than this left after a time away is asked for, not wound down.</summary>
+    public const float AWAY_MARGIN_SECONDS = 5;
+
+    /// <summary>How often a waiting client asks again, and how many times before it gives up with the alert.</summary>
+    public const float SNAPSHOT_RETRY_SECONDS = 5;
+
+    public const int SNAPSHOT_ATTEMPTS = 12;
+
+    public const float ALERT_DELAY = 0.8f;
+    public const float ASK_DELAY = 1;
+    public const float REJOIN_ASK_DELAY = 1;
+    public const float MASTER_SWITCH_ASK_DELAY = 2;
+    public const float LOST_SCREEN_DELAY = 0.5f;
+    public const float RECONNECT_DELAY = 0.3f;
+
+    /// <summary>The clocks are wound down by this much when a client comes back into its room.</summary>
+    public const int REJOIN_WIND_DOWN = 3;
+
+    /// <summary>A turn restarted after a rejoin with no time left on its clock gets this much.</summary>
+    public const int REJOIN_TURN_SECONDS = 6;
+
+    private const string SnapshotRetryCall = "askAgainForSnapshot";
+    private const string FirstAskCall = "firstSnapshotAsk";
+
+    // When the game went to the background, on the monotonic clock, and whether it was at a table then.
+    private long mPauseTimestamp;
+    private bool mPausedAtTable;
+
+    /// <summary>The number of room players when the game went to the background.</summary>
+    public int mPlayersCountOnMinimize;
+
+    // When this client lost its connection, on the monotonic clock.
+    private long mLostConnectionTimestamp;
+
+    // The asks made in the current wait for a snapshot, and whether this wait has already handed the master role on.
+    private int mSnapshotAsks;
+    private bool mPassedMasterWhileWaiting;
+
+    // The alert that ends this table is up; a second cause shows no second one.
+    private bool mAlertShown;
+
+    partial void registerReconnectEvents()
+    {
+        RoomManager.onPlayerDisconnected += onPlayerDisconnected;
+        RoomManager.onLocalPlayerDisconnected += onLocalPlayerDisconnected;
+        RoomManager.onPlayerRejoinedRoom += onPlayerRejoinedRoom;
+        RoomManager.onOtherPlayerRejoinedRoom += onOtherPlayerRejoinedRoom;
+        RoomManager.onPlayerPaused += onPlayerPaused;
+        RoomManager.onMasterSwitched += onMasterSwitched;
+    }
+
+    partial void unregisterReconnectEvents()
+    {
+        RoomManager.onPlayerDisconnected -= onPlayerDisconnected;
+        RoomManager.onLocalPlayerDisconnected -= onLocalPlayerDisconnected;
+        RoomManager.onPlayerRejoinedRoom -= onPlayerRejoinedRoom;
+        RoomManager.onOtherPlayerRejoinedRoom -= onOtherPlayerRejoinedRoom;
+        RoomManager.onPlayerPaused -= onPlayerPaused;
+        RoomManager.onMasterSwitched -= onMasterSwitched;
+    }
+
     /// <summary>Asks the master for the table as it stands; until one is handled this client takes no moves.</summary>
     public void fetchCurrentStatus()
     {
@@ -17,11 +86,334 @@ public sealed partial class RummyGameManager
         RoomManager.instance?.requestCurrentState(getLocalPlayer()?.mID ?? -1);
     }
 
+    /// <summary>
+    /// Starts a wait for a snapshot: the table is covered, the first ask goes a moment later, and the ask is
+    /// repeated every few seconds and after every change of master, until a snapshot has been handled or the
+    /// attempts run out, which ends in the disconnected alert.
+    /// </summary>
+    public void waitForSnapshot(LKeys message, float firstAskDelay)
+    {
+        if (isOffline)
+        {
+            return;
+        }
+
+        showLoadingScreen(Game.GetLocTxt(message), canCancel: false);
+        mRequesting = true;
+        mSnapshotAsks = 0;
+        mPassedMasterWhileWaiting = false;
+        CancelInvoke(FirstAskCall);
+        Invoke(FirstAskCall, fetchCurrentStatus, firstAskDelay);
+        CancelInvoke(SnapshotRetryCall);
+        InvokeRepeating(SnapshotRetryCall, askAgainForSnapshot, firstAskDelay + SNAPSHOT_RETRY_SECONDS, SNAPSHOT_RETRY_SECONDS);
+    }
+
+    private void askAgainForSnapshot()
+    {
+        if (!mRequesting)
+        {
+            CancelInvoke(SnapshotRetryCall);
+            return;
+        }
+
+        mSnapshotAsks++;
+        if (mSnapshotAsks >= SNAPSHOT_ATTEMPTS)
+        {
+            CancelInvoke(SnapshotRetryCall);
+            stopWaitingForSnapshot();
+            GameSceneUIController.mIsDeliberateQuit = true;
+            showDisconnectedAlert();
+            return;
+        }
+
+        fetchCurrentStatus();
+    }
+
+    /// <summary>Ends a wait without a snapshot: the moves held for it are dropped and the table is uncovered.</summary>
+    private void stopWaitingForSnapshot()
+    {
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
+        mRequesting = false;
+        abandonHeldMoves();
+        hideProgress();
+    }
+
+    /// <summary>Ends a wait because nobody else can answer: this table is the table, and its clocks go on.</summary>
+    private void resumeWithoutSnapshot()
+    {
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
+        mRequesting = false;
+        replayHeldMoves();
+        if (getLocalPlayer() is { } local)
+        {
+            local.mPaused = false;
+            local.mIsAI = false;
+        }
+
+        RoomManager.instance?.RaisePauseEvent(false);
+        updatePlayerTurnOnRejoin();
+    }
+
+    // What the snapshot exchange does with the moves that arrived during a wait.
+    partial void abandonHeldMoves();
+
+    partial void replayHeldMoves();
+
+    // The master's last snapshot for those who wait, before it gives the role up.
+    partial void sendPendingSnapshot();
+
+    /// <summary>Called by the room before this client hands the master role on: whoever waits gets the table first.</summary>
+    public void beforeGivingUpMaster()
+    {
+        if (RoomManager.isMasterClient)
+        {
+            sendPendingSnapshot();
+        }
+    }
+
+    private bool nobodyElseToAsk() =>
+        !RoomManager.players.Any(p => !p.IsLocal && !p.IsInactive);
+
+    // The background.
+
+    protected override void OnApplicationPause(bool paused) => handlePause(paused);
+
+    public void handlePause(bool isPaused)
+    {
+        if (isOffline)
+        {
+            return;
+        }
+
+        if (isPaused)
+        {
+            mPauseTimestamp = DeviceClock.Timestamp;
+            mPausedAtTable = true;
+            mPlayersCountOnMinimize = RoomManager.players.Count;
+            return;
+        }
+
+        if (!mPausedAtTable)
+        {
+            return;
+        }
+
+        mPausedAtTable = false;
+        if (!RoomManager.isConnected)
+        {
+            // The reconnection under way takes over; without one the table cannot go on.
+            if (GameSceneUIController.retry && RoomManager.instance?.isReconnecting == true)
+            {
+                return;
+            }
+
+            if (gameScreen is { isForceQuit: true })
+            {
+                quitGame();
+                return;
+            }
+
+            Invoke(showDisconnectedAlert, ALERT_DELAY);
+            return;
+        }
+
+        if (gameScreen is { isForceQuit: true })
+        {
+            quitGame();
+            return;
+        }
+
+        onVaapause(false);
+    }
+
+    /// <summary>Back from the background: the clocks wind down by the time away, or the table is asked for.</summary>
+    public void onVaapause(bool isPaused)
+    {
+        if (isPaused)
+        {
+            return;
+        }
+
+        var away = (float)DeviceClock.Since(mPauseTimestamp).TotalSeconds;
+        if (away > BG_TIMEOUT_SECONDS)
+        {
+            GameSceneUIController.mIsDeliberateQuit = true;
+            Invoke(showDisconnectedAlert, ALERT_DELAY);
+            return;
+        }
+
+        if (Game.playMode == PlayModes.FakeMultiPlayer)
+        {
+            getLocalPlayer()?.mPaused = false;
+            return;
+        }
+
+        if (Game.playMode is not (PlayModes.OnlineRandom or PlayModes.OnlinePrivate) || mRequesting)
+        {
+            return;
+        }
+
+        // Before the table is seated the room's own wait goes on; a master still away is replaced there.
+        if (mPlayers.Count == 0)
+        {
+            RoomManager.instance?.replaceAbsentMaster();
+            return;
+        }
+
+        // Nobody else can say how the table stands: it goes on from here.
+        if (RoomManager.isMasterClient || nobodyElseToAsk())
+        {
+            updateGameObjects(away);
+            RoomManager.instance?.RaisePauseEvent(false);
+            return;
+        }
+
+        var ask = mCurrentGameState switch
+        {
+            <= RummyGameState.Dealing => away > DEAL_AWAY_SECONDS,
+            RummyGameState.GameOn => handleVaapasInGameOnState(away),
+            RummyGameState.RoundResults => resultsAfterAway(away),
+            _ => true,
+        };
+        if (ask)
+        {
+            waitForSnapshot(LKeys.PLEASEWAIT, ASK_DELAY);
+        }
+        else
+        {
+            RoomManager.instance?.RaisePauseEvent(false);
+        }
+    }
+
+    private bool resultsAfterAway(float away)
+    {
+        if (gameScreen is not { } screen || screen.mGameResultCountDown - away < AWAY_MARGIN_SECONDS)
+        {
+            return true;
+        }
+
+        updateGameObjects(away);
+        return false;
+    }
+
+    /// <summary>Back during play: true when the table must be asked for; false on the player's own turn with time left.</summary>
+    public bool handleVaapasInGameOnState(float away)
+    {
+        var turn = mPlayers.FirstOrDefault(p => p.mIsTurn);
+        var local = getLocalPlayer();
+        if (turn == null || mTimer == null || mTimer.time - away <= AWAY_MARGIN_SECONDS || turn != local || local.mCards.Count == 0)
+        {
+            return true;
+        }
+
+        if (RoomManager.instance?.mRejoinedRoom == true)
+        {
+            return false;
+        }
+
+        updateGameObjects(away);
+        return false;
+    }
+
+    /// <summary>Winds the results countdown or the turn clock down by a time spent away.</summary>
+    public void updateGameObjects(float timeDifference)
+    {
+        switch (mCurrentGameState)
+        {
+            case RummyGameState.RoundResults:
+                updateResultTimer(timeDifference);
+                break;
+            case RummyGameState.GameOn:
+                updateTimer(timeDifference);
+                break;
+        }
+    }
+
+    public void updateTimer(float timeDifference)
+    {
+        if (mTimer is { isTimerRunning: true } timer && timer.time > timeDifference)
+        {
+            timer.setTime((int)(timer.time - timeDifference));
+        }
+    }
+
+    /// <summary>A countdown that would end within two seconds is set to its last second, so the next round still starts.</summary>
+    public void updateResultTimer(float timeDifference)
+    {
+        if (gameScreen is not { } screen)
+        {
+            return;
+        }
+
+        var left = screen.mGameResultCountDown - timeDifference;
+        if (left > 2)
+        {
+            screen.mGameResultCountDown = (int)left;
+        }
+        else if (left < 2)
+        {
+            screen.mGameResultCountDown = 1;
+        }
+    }
+
+    /// <summary>Another player's background flag: a player back in step is a person again, not a computer seat.</summary>
+    public void onPlayerPaused(int playerID, bool isPaused)
+    {
+        if (getPlayer(playerID) is not { } seat || isLocalPlayer(seat))
+        {
+            return;
+        }
+
+        seat.mPaused = isPaused;
+        if (!isPaused && RoomManager.players.Any(p => p.Actor == playerID && !p.IsInactive))
+        {
+            seat.mIsAI = false;
+        }
+    }
+
+    /// <summary>A client took the master role: a client still waiting asks the new master, or becomes it.</summary>
+    public void onMasterSwitched(int actor)
+    {
+        if (!mRequesting || isOffline)
+        {
+            return;
+        }
+
+        if (actor != RoomManager.localPlayerID)
+        {
+            Invoke(FirstAskCall, fetchCurrentStatus, ASK_DELAY);
+            return;
+        }
+
+        // A client that waits knows the table least: it hands the role on once, and goes on from its own table
+        // when nobody else can take it or the role comes back.
+        if (!mPassedMasterWhileWaiting && RoomManager.instance?.SwitchMasterClient() == true)
+        {
+            mPassedMasterWhileWaiting = true;
+            return;
+        }
+
+        resumeWithoutSnapshot();
+    }
+
     // Players who leave.
 
     /// <summary>A player left the room: every client gives the seat to a computer, played by the master.</summary>
     public void onPlayerDisconnected(int actorNumber)
     {
+        if (isOffline)
+        {
+            return;
+        }
+
+        // The last other player gone while this client waits: nobody is left to answer.
+        if (mRequesting && mPlayers.Count > 0 && nobodyElseToAsk())
+        {
+            resumeWithoutSnapshot();
+        }
+
         var seat = getPlayer(actorNumber);
         if (seat == null || seat.mIsAI || isLocalPlayer(seat))
         {
@@ -29,6 +421,7 @@ public sealed partial class RummyGameManager
         }
 
         seat.mIsAI = true;
+        seat.mPaused = false;
         showPlayerToast(seat, false);
         if (seat.mIsTurn && RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn)
         {
@@ -36,21 +429,145 @@ public sealed partial class RummyGameManager
         }
     }
 
-    /// <summary>This client left its room: a reconnect when the table may go on, else the way back to the menu.</summary>
-    public void onLocalPlayerDisconnected(bool retry)
+    // This client's own connection.
+
+    /// <summary>
+    /// This client lost its room. While a game is on it goes back into the room, with the table covered; when it
+    /// cannot (the attempts ran out, the game had not started, the player chose to go) the table ends in the alert.
+    /// </summary>
+    public void onLocalPlayerDisconnected(bool isretrying)
     {
+        stopAllTimers();
+        mLostConnectionTimestamp = DeviceClock.Timestamp;
         if (GameSceneUIController.mIsDeliberateQuit)
         {
             return;
         }
 
-        if (retry)
+        if (!isretrying || RoomManager.mGameState <= RummyGameState.TableReady || !GameSceneUIController.retry)
         {
-            RoomManager.instance?.reconnectToGame();
+            CancelInvoke(FirstAskCall);
+            CancelInvoke(SnapshotRetryCall);
+            if (!DialogBox.showingDialog)
+            {
+                showDisconnectedAlert();
+            }
+
             return;
         }
 
-        showAlertDialog(Game.GetLocTxt(LKeys.GOTDISCONNECTED), forceQuit: true);
+        // A wait for a snapshot starts again once back in the room; until then nobody could answer it.
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
+        Invoke(() => showLoadingScreen(Game.GetLocTxt(LKeys.CONNECTIONLOST), canCancel: true), LOST_SCREEN_DELAY);
+        Invoke(() => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
+    }
+
+    /// <summary>Back in the room after a lost connection: the seat is a person's again, and the table is asked for.</summary>
+    public void onPlayerRejoinedRoom(int playerID)
+    {
+        if (isOffline)
+        {
+            return;
+        }
+
+        // Not seated yet: the table's start is still to come, and it brings everything.
+        if (mPlayers.Count == 0)
+        {
+            hideProgress();
+            return;
+        }
+
+        if (getLocalPlayer() is { } local)
+        {
+            local.mIsAI = false;
+            local.mPaused = true;
+        }
+
+        if (Game.playMode == PlayModes.OnlinePrivate)
+        {
+            RoomManager.instance?.otherPlayerRejoinedRoom(playerID);
+        }
+
+        if (nobodyElseToAsk())
+        {
+            hideProgress();
+            getLocalPlayer()?.mPaused = false;
+            updatePlayerTurnOnRejoin();
+            return;
+        }
+
+        if (RoomManager.isMasterClient)
+        {
+            // The others have gone on without this client: one of them takes the role and answers.
+            beforeGivingUpMaster();
+            RoomManager.instance?.SwitchMasterClient();
+            waitForSnapshot(LKeys.CONNECTEDPLEASEWAIT, MASTER_SWITCH_ASK_DELAY);
+            mPassedMasterWhileWaiting = true;
+            return;
+        }
+
+        waitForSnapshot(LKeys.CONNECTEDPLEASEWAIT, REJOIN_ASK_DELAY);
+    }
+
+    /// <summary>Another player is back in the room after a lost connection.</summary>
+    public void onOtherPlayerRejoinedRoom(int playerID)
+    {
+        if (getPlayer(playerID) is { } seat)
+        {
+            showPlayerToast(seat, true);
+        }
+    }
+
+    /// <summary>Takes the covers off and restarts the clock of the seat on turn, wound down a little.</summary>
+    public void updatePlayerTurnOnRejoin()
+    {
+        hideProgress();
+        DialogBox.HideLoadingScreen();
+        updateGameObjects(REJOIN_WIND_DOWN);
+        if (mPlayers.FirstOrDefault(p => p.mIsTurn) is not { } turn || mCurrentGameState != RummyGameState.GameOn)
+        {
+            return;
+        }
+
+        var left = mTimer == null ? 0 : (int)mTimer.time;
+        managePlayerTimer(turn, left > 0 ? left : REJOIN_TURN_SECONDS);
+    }
+
+    /// <summary>The master leaving a table where everyone else is away or a computer: the table goes to them first.</summary>
+    public void broadCastGameStateOnMasterQuit()
+    {
+        if (!RoomManager.isMasterClient)
+        {
+            return;
+        }
+
+        var away = mPlayers.Count(p => p.mPaused || p.mIsAI);
+        if (away + 1 == mTotalPlayers)
+        {
+            sendPendingSnapshot();
+        }
+    }
+
+    // Screens and leaving.
+
+    /// <summary>The table's loading screen; a cancellable one leads to the alert when cancelled.</summary>
+    public void showLoadingScreen(string message, bool canCancel)
+    {
+        var text = message.Length == 0 ? Game.GetLocTxt(LKeys.PLEASEWAIT) : message;
+        DialogBox.ShowLoadingScreen(text, canCancel, canCancel ? showDisconnectedAlert : null);
+    }
+
+    /// <summary>"You were disconnected": closing it leaves the table.</summary>
+    public void showDisconnectedAlert() => showAlertDialog(Game.GetLocTxt(LKeys.GOTDISCONNECTED), forceQuit: true);
+
+    /// <summary>Leaves the table for the menu at once.</summary>
+    public void quitGame()
+    {
+        mRequesting = false;
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
+        gameScreen?.ForceQuitGame();
     }
 
     public void showPlayerToast(RummyPlayer rummyPlayer, bool isReconnect)
@@ -80,6 +597,15 @@ public sealed partial class RummyGameManager
     {
         RoomManager.instance?.stopReconnecting();
         GameSceneUIController.retry = false;
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
+        if (mAlertShown || Game.uiScreen == UIScreens.MainMenuScreen)
+        {
+            return;
+        }
+
+        mAlertShown = true;
+        hideProgress();
         var screen = gameScreen;
         if (forceQuit)
         {

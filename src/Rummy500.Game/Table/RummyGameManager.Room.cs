@@ -76,8 +76,6 @@ public sealed partial class RummyGameManager
         RoomManager.onAddCardsToMeld += onAddCardsToExistingMeldByPlayer;
         RoomManager.onDeclaredByPlayer += onDeclaredByPlayer;
         RoomManager.onPlayerEnteredRoom += onPlayerEnteredRoom;
-        RoomManager.onPlayerDisconnected += onPlayerDisconnected;
-        RoomManager.onLocalPlayerDisconnected += onLocalPlayerDisconnected;
         Timer.onTimeOut += onPlayerTimeOut;
         Timer.onTimerAtOneSec += onTimerAtOneSec;
     }
@@ -95,8 +93,6 @@ public sealed partial class RummyGameManager
         RoomManager.onAddCardsToMeld -= onAddCardsToExistingMeldByPlayer;
         RoomManager.onDeclaredByPlayer -= onDeclaredByPlayer;
         RoomManager.onPlayerEnteredRoom -= onPlayerEnteredRoom;
-        RoomManager.onPlayerDisconnected -= onPlayerDisconnected;
-        RoomManager.onLocalPlayerDisconnected -= onLocalPlayerDisconnected;
         Timer.onTimeOut -= onPlayerTimeOut;
         Timer.onTimerAtOneSec -= onTimerAtOneSec;
     }

@@ -247,6 +247,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         onShowResult += showResult;
         RummyPlayer.onPlayerCardsEmpty += onCardsEmptyOfPlayer;
         registerRoomEvents();
+        registerReconnectEvents();
     }
 
     public void unregisterEvents()
@@ -255,12 +256,17 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         onShowResult -= showResult;
         RummyPlayer.onPlayerCardsEmpty -= onCardsEmptyOfPlayer;
         unregisterRoomEvents();
+        unregisterReconnectEvents();
     }
 
     // The online layer subscribes its handlers of the room's events and of the turn timer here.
     partial void registerRoomEvents();
 
     partial void unregisterRoomEvents();
+
+    partial void registerReconnectEvents();
+
+    partial void unregisterReconnectEvents();
 
     // Entry points of the in-game screen.
 

@@ -104,6 +104,13 @@ public sealed class Timer : Component
         isTimerRunning = true;
     }
 
+    /// <summary>Sets the seconds left on a running countdown, as after a time away.</summary>
+    public void setTime(int seconds)
+    {
+        time = seconds;
+        show(time.ToString("0", CultureInfo.InvariantCulture));
+    }
+
     public void stopTimer()
     {
         show("");

@@ -70,6 +70,9 @@ public enum RoomErrorCode
 
     /// <summary>The service holds as many rooms as it may.</summary>
     ServiceFull = 9,
+
+    /// <summary>Only the master hands its role on, or anyone while the master is away.</summary>
+    NotMaster = 10,
 }
 
 /// <summary>The request a failure answers.</summary>

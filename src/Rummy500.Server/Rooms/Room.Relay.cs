@@ -127,7 +127,10 @@ internal sealed partial class Room
         }
     }
 
-    /// <summary>Any active player may hand the role to any active player; the service knows no rule about who should.</summary>
+    /// <summary>
+    /// The master hands its role to any active player; anyone else may only while the master is away (its away
+    /// property is true). The service knows no rule about who should hold it.
+    /// </summary>
     public RoomErrorCode SetMaster(RoomSession session, RoomActor by, int target)
     {
         using (Locked())
@@ -142,10 +145,19 @@ internal sealed partial class Room
                 return RoomErrorCode.NoSuchPlayer;
             }
 
+            if (by.Number != _master && !MasterIsAway())
+            {
+                return RoomErrorCode.NotMaster;
+            }
+
             SetMasterTo(actor);
             return RoomErrorCode.None;
         }
     }
+
+    private bool MasterIsAway() =>
+        _actors.Find(a => a.Number == _master) is not { } master
+        || (master.Properties.TryGetValue(_service.Options.AwayProperty, out var away) && away.TryGetBool(out var isAway) && isAway);
 
     private static bool TryMerge(Dictionary<string, RoomValue> current, Dictionary<string, RoomValue> changes,
         out Dictionary<string, RoomValue> merged, out byte[] bytes, out string problem)

@@ -23,6 +23,12 @@ public sealed record RoomServiceOptions
     /// <summary>Buffered messages and cached events one player may have kept in a room; a newer one evicts its oldest.</summary>
     public int MaxKeptPerActor { get; init; } = 64;
 
+    /// <summary>
+    /// The player property that marks its player as away when true. The master hands its role on; while it is
+    /// away, anyone in the room may, so that a table never waits on a master who is not there.
+    /// </summary>
+    public string AwayProperty { get; init; } = "pWentToBG";
+
     /// <summary>How long a connection closed by the service has to send its last words before it is cut.</summary>
     public TimeSpan GoodbyeGrace { get; init; } = TimeSpan.FromSeconds(2);
 }

@@ -222,7 +222,10 @@ public sealed class RoomSession : IRoomService
         {
             if (Accept(RoomRequest.SetMaster, _requestBudget) && CheckInRoom(RoomRequest.SetMaster))
             {
-                Refuse(RoomRequest.SetMaster, _room!.SetMaster(this, _actor!, actor), "No active player has that number.");
+                var outcome = _room!.SetMaster(this, _actor!, actor);
+                Refuse(RoomRequest.SetMaster, outcome, outcome == RoomErrorCode.NotMaster
+                    ? "Only the master hands its role on, unless it is away."
+                    : "No active player has that number.");
             }
         }
 

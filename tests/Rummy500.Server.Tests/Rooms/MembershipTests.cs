@@ -28,26 +28,38 @@ public sealed class MembershipTests
     }
 
     [Fact]
-    public void The_master_role_passes_to_the_lowest_active_player_and_to_whoever_is_handed_it()
+    public void The_master_role_passes_to_the_lowest_active_player_and_is_handed_on_by_the_master_or_past_an_absent_one()
     {
         var world = new RoomWorld();
         var table = world.Table(Room, seats: 4);
         Assert.True(table[0].Client.IsMasterClient);
 
-        // Anyone may hand the role on: the service knows no rule about who should hold it.
-        Assert.True(table[2].Client.SetMasterClient(4));
+        // A player who does not hold the role cannot take it, nor give it away, while the master is there.
+        table[2].Client.SetMasterClient(3);
+        world.Run();
+        Assert.Contains("refused SetMaster NotMaster", table[2].TakeLog());
+        Assert.All(table, p => Assert.Equal(1, p.Client.Room!.MasterActor));
+
+        Assert.True(table[0].Client.SetMasterClient(4));
         world.Run();
         Assert.All(table, p => Assert.Equal(4, p.Client.Room!.MasterActor));
 
-        table[3].Client.LeaveRoom(becomeInactive: true);
+        // Once the master is away, anyone may hand the role on, so that the table does not wait for it.
+        table[3].Client.SetLocalProperties(new Dictionary<string, RoomValue> { ["pWentToBG"] = true });
+        world.Run();
+        table[2].Client.SetMasterClient(3);
+        world.Run();
+        Assert.All(table, p => Assert.Equal(3, p.Client.Room!.MasterActor));
+
+        table[2].Client.LeaveRoom(becomeInactive: true);
         world.Run();
         table[0].Client.LeaveRoom();
         world.Run();
 
-        Assert.Equal(["master 4", "inactive 4", "master 1", "gone 1", "master 2"], table[1].Log);
+        Assert.Equal(["master 4", "player 4 pWentToBG=true", "master 3", "inactive 3", "master 1", "gone 1", "master 2"], table[1].Log);
         Assert.True(table[1].Client.IsMasterClient);
         Assert.True(table[1].Client.LocalPlayer!.IsMaster);
-        Assert.False(table[2].Client.SetMasterClient(4));
+        Assert.False(table[3].Client.SetMasterClient(3));
     }
 
     [Fact]

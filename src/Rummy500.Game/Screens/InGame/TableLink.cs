@@ -14,10 +14,7 @@ public sealed class TableLink(RummyGameManager table) : IGameTable
 
     public void sendCards() => Table.sendCards();
 
-    /// <summary>The online master's hand-over belongs with the online table; an offline table has nobody to hand to.</summary>
-    public void broadCastGameStateOnMasterQuit()
-    {
-    }
+    public void broadCastGameStateOnMasterQuit() => Table.broadCastGameStateOnMasterQuit();
 
     /// <summary>Every leave the display asks for is the player's own: nothing tries to take the seat back.</summary>
     public void LeaveRoom()
