@@ -234,6 +234,38 @@ public sealed class SnapshotTests
     }
 
     [Fact]
+    public void MovesKeptOverAWholeRoundOfTurnsAreNotPlayedAgainOnTheSeatWhoseTurnCameBack()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2, seed: 9);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+
+        // The guest waits while both seats draw and discard, and the first seat's turn comes round again.
+        guest.Do(() => guest.Table.mRequesting = true);
+        for (var i = 0; i < 2; i++)
+        {
+            host.Do(() =>
+            {
+                var seat = host.OnTurn!;
+                RoomManager.instance!.takeDeckCard(seat, host.Table.mTopCard);
+            });
+            tables.Run(1);
+            host.Do(() =>
+            {
+                var seat = host.OnTurn!;
+                RoomManager.instance!.discardCard(seat, seat.mCards[0]);
+            });
+            tables.Run(1.5);
+        }
+
+        Assert.Equal(4, guest.In(() => guest.Table.waitingMoveCount));
+        deliver(host, guest, host.In(() => host.Table.fetchRozaz500GameState()).toJson());
+        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 5), "The snapshot was never handled.");
+        tables.AssertAgreed();
+    }
+
+    [Fact]
     public void AGameBegunAndAPotWonWhileAwayArePaidOnceHoweverManySnapshotsFollow()
     {
         using var tables = RoomTables.Private(seats: 2, people: 2);
