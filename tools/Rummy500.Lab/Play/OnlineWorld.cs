@@ -15,6 +15,9 @@ public sealed class OnlineWorld : IDisposable
     public static readonly TimeSpan LeastDelay = TimeSpan.FromMilliseconds(10);
     public static readonly TimeSpan MostDelay = TimeSpan.FromMilliseconds(180);
 
+    /// <summary>How long the room service keeps a client that stands still in the background.</summary>
+    public const double BackgroundKeepAliveSeconds = 70;
+
     private static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     private readonly LabServer _server;
