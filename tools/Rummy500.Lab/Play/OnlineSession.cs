@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rummy500.Core;
-using Rummy500.Table;
 using Rummy500.Online;
+using Rummy500.Table;
 using Rummy500.UI;
 
 namespace Rummy500.Lab.Play;
