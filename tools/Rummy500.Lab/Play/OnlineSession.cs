@@ -198,7 +198,7 @@ public sealed class OnlineSession : IDisposable
         }
 
         var expected = client.In(() => Game.GetLocTxt(LKeys.GOTDISCONNECTED));
-        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds)
+        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.LongestOutOfRoom > OnlineWorld.SeatKeptSeconds)
         {
             if (client.Told != expected)
             {
