@@ -256,17 +256,10 @@ public sealed class FaultPlan
                         return;
                     }
 
-<<<<<<< Updated upstream
-                    client.WasAway(_world.Now);
+                    client.WasCut(_world.Now);
                     what = FormattableString.Invariant($"client {client.Number}'s link drops; it notices after {noticed:0.0} s, the network is down for {down:0.0} s");
                     break;
                 }
-=======
-                client.WasCut(_world.Now);
-                what = FormattableString.Invariant($"client {client.Number}'s link drops; it notices after {noticed:0.0} s, the network is down for {down:0.0} s");
-                break;
-            }
->>>>>>> Stashed changes
             case FaultKind.ShortAway or FaultKind.LongAway:
                 {
                     var seconds = kind == FaultKind.ShortAway ? 1 + _random.NextDouble() * (ShortAwayMost - 1)
