@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rummy500.Core;
-using Rummy500.Table;
 using Rummy500.Online;
+using Rummy500.Table;
 using Rummy500.UI;
 
 namespace Rummy500.Lab.Play;
@@ -198,7 +198,7 @@ public sealed class OnlineSession : IDisposable
         }
 
         var expected = client.In(() => Game.GetLocTxt(LKeys.GOTDISCONNECTED));
-        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds)
+        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.LongestOutOfRoom > OnlineWorld.SeatKeptSeconds)
         {
             if (client.Told != expected)
             {

@@ -95,6 +95,14 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
             _waiting = false;
             Rebuilds++;
             WaitingSince = -1;
+
+            // The turn on at the rebuild began before this client was back, and the moves kept meanwhile are
+            // still being played into it: its start was not seen here. The next turn is the first one to compare.
+            if (table.mPlayers.FirstOrDefault(p => p.mIsTurn) is { } current && table.mCurrentGameState == RummyGameState.GameOn)
+            {
+                _turnSeat = current.mID;
+                _turnStarted = now();
+            }
         }
 
         var results = GameSceneUIController.current?.GetScreen(UIScreens.GameOverScreen);
