@@ -230,49 +230,49 @@ public sealed class FaultPlan
         switch (kind)
         {
             case FaultKind.Delay:
-            {
-                var lane = _random.Next(2) == 0 ? link.In : link.Out;
-                var span = 2 + _random.NextDouble() * 13;
-                var most = 0.3 + _random.NextDouble() * 2.2;
-                lane.SlowDown(TimeSpan.FromSeconds(span), TimeSpan.FromSeconds(most / 3), TimeSpan.FromSeconds(most));
-                what = FormattableString.Invariant($"{(lane == link.In ? "pushes to" : "calls from")} client {client.Number} take up to {most:0.0} s for {span:0.0} s");
-                break;
-            }
+                {
+                    var lane = _random.Next(2) == 0 ? link.In : link.Out;
+                    var span = 2 + _random.NextDouble() * 13;
+                    var most = 0.3 + _random.NextDouble() * 2.2;
+                    lane.SlowDown(TimeSpan.FromSeconds(span), TimeSpan.FromSeconds(most / 3), TimeSpan.FromSeconds(most));
+                    what = FormattableString.Invariant($"{(lane == link.In ? "pushes to" : "calls from")} client {client.Number} take up to {most:0.0} s for {span:0.0} s");
+                    break;
+                }
             case FaultKind.Stall:
-            {
-                var lane = _random.Next(2) == 0 ? link.In : link.Out;
-                var span = 1 + _random.NextDouble() * 7;
-                lane.Hold(TimeSpan.FromSeconds(span));
-                what = FormattableString.Invariant($"{(lane == link.In ? "pushes to" : "calls from")} client {client.Number} are held for {span:0.0} s");
-                break;
-            }
+                {
+                    var lane = _random.Next(2) == 0 ? link.In : link.Out;
+                    var span = 1 + _random.NextDouble() * 7;
+                    lane.Hold(TimeSpan.FromSeconds(span));
+                    what = FormattableString.Invariant($"{(lane == link.In ? "pushes to" : "calls from")} client {client.Number} are held for {span:0.0} s");
+                    break;
+                }
             case FaultKind.Cut:
-            {
-                var roll = _random.NextDouble();
-                var down = roll < 0.6 ? 0 : roll < 0.9 ? 1 + _random.NextDouble() * 9 : 10 + _random.NextDouble() * 30;
-                var noticed = 0.2 + _random.NextDouble() * 2.8;
-                if (!link.Cut(TimeSpan.FromSeconds(noticed), TimeSpan.FromSeconds(down)))
                 {
-                    return;
-                }
+                    var roll = _random.NextDouble();
+                    var down = roll < 0.6 ? 0 : roll < 0.9 ? 1 + _random.NextDouble() * 9 : 10 + _random.NextDouble() * 30;
+                    var noticed = 0.2 + _random.NextDouble() * 2.8;
+                    if (!link.Cut(TimeSpan.FromSeconds(noticed), TimeSpan.FromSeconds(down)))
+                    {
+                        return;
+                    }
 
-                client.WasAway(_world.Now);
-                what = FormattableString.Invariant($"client {client.Number}'s link drops; it notices after {noticed:0.0} s, the network is down for {down:0.0} s");
-                break;
-            }
+                    client.WasAway(_world.Now);
+                    what = FormattableString.Invariant($"client {client.Number}'s link drops; it notices after {noticed:0.0} s, the network is down for {down:0.0} s");
+                    break;
+                }
             case FaultKind.ShortAway or FaultKind.LongAway:
-            {
-                var seconds = kind == FaultKind.ShortAway ? 1 + _random.NextDouble() * (ShortAwayMost - 1)
-                    : LongAwayLeast + _random.NextDouble() * (LongAwayMost - LongAwayLeast);
-                if (kind == FaultKind.LongAway)
                 {
-                    _putOutLeft--;
-                }
+                    var seconds = kind == FaultKind.ShortAway ? 1 + _random.NextDouble() * (ShortAwayMost - 1)
+                        : LongAwayLeast + _random.NextDouble() * (LongAwayMost - LongAwayLeast);
+                    if (kind == FaultKind.LongAway)
+                    {
+                        _putOutLeft--;
+                    }
 
-                client.Minimise(_world.Now, seconds);
-                what = FormattableString.Invariant($"client {client.Number} is minimised for {seconds:0.0} s");
-                break;
-            }
+                    client.Minimise(_world.Now, seconds);
+                    what = FormattableString.Invariant($"client {client.Number} is minimised for {seconds:0.0} s");
+                    break;
+                }
             default:
                 if (!client.Leave())
                 {
@@ -289,6 +289,7 @@ public sealed class FaultPlan
             LastAwayAt = _world.Now;
         }
 
+        client.History.Add(FormattableString.Invariant($"{Name(kind)} in {Name(phase)} at {_world.Now:0.0} s"));
         Made[Name(kind)] = Made.GetValueOrDefault(Name(kind)) + 1;
         Phases[Name(phase)] = Phases.GetValueOrDefault(Name(phase)) + 1;
         _world.Wire.Note($"fault {Name(kind)} in {Name(phase)}: {what}");

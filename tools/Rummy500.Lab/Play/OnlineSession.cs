@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rummy500.Core;
-using Rummy500.Table;
 using Rummy500.Online;
+using Rummy500.Table;
 using Rummy500.UI;
 
 namespace Rummy500.Lab.Play;
@@ -173,7 +173,7 @@ public sealed class OnlineSession : IDisposable
                 && now - client.AwayAt > client.LongestAway + TellLimitSeconds)
             {
                 throw new PlayFault($"Client {client.Number} was minimised for {client.LongestAway:0.0} s, longer than the room keeps it, "
-                    + $"and is still at the table {TellLimitSeconds} s after it came back.");
+                    + $"and is still at the table {TellLimitSeconds} s after it came back; its faults: {string.Join(", ", client.History)}.");
             }
         }
 
@@ -184,7 +184,10 @@ public sealed class OnlineSession : IDisposable
         }
     }
 
-    /// <summary>Anyone at the menu left by choice, or was told why, and only when the table could not keep them.</summary>
+    /// <summary>
+    /// Anyone at the menu left by choice, or was told why, and only when the table could not keep them: away longer
+    /// than the room keeps a client, or taken away before the table was dealt.
+    /// </summary>
     private static void CheckPutOut(OnlineClient client)
     {
         if (client.Left)
@@ -192,24 +195,25 @@ public sealed class OnlineSession : IDisposable
             return;
         }
 
+        var history = client.History.Count == 0 ? "no fault was made on it" : "its faults: " + string.Join(", ", client.History);
         if (client.Told == null)
         {
-            throw new PlayFault($"Client {client.Number} ended at the menu without being told why.");
+            throw new PlayFault($"Client {client.Number} ended at the menu without being told why; {history}.");
         }
 
         var expected = client.In(() => Game.GetLocTxt(LKeys.GOTDISCONNECTED));
-        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds)
+        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.AwayBeforeDeal)
         {
             if (client.Told != expected)
             {
-                throw new PlayFault($"Client {client.Number} was put out after {client.LongestAway:0.0} s away and told \"{client.Told}\", not \"{expected}\".");
+                throw new PlayFault($"Client {client.Number} was put out and told \"{client.Told}\", not \"{expected}\"; {history}.");
             }
 
             return;
         }
 
-        throw new PlayFault($"Client {client.Number} was put out and told \"{client.Told}\", though it was away {client.LongestAway:0.0} s at most"
-            + (client.AwayAt >= 0 ? FormattableString.Invariant($", last at {client.AwayAt:0.0} s") : ", never") + ".");
+        throw new PlayFault($"Client {client.Number} was put out at a table that could keep it, told \"{client.Told}\"; "
+            + FormattableString.Invariant($"it was minimised {client.LongestAway:0.0} s at most; {history}."));
     }
 
     private PlayOutcome Outcome(string? fault)
