@@ -180,6 +180,11 @@ public sealed class OnlineSession : IDisposable
         var since = Math.Max(_seatedAt, Math.Max(_agreement.LastStepAt, _faults?.LastAwayAt ?? 0));
         if (_seatedAt >= 0 && now - since > StallSeconds && _world.Clients.Any(c => c.IsPresent && !c.Minimised))
         {
+            if (_agreement.GamesOver >= _games && _agreement.AtEnd(_world.Clients.Where(c => c.IsPresent).Select(c => c.Number)) is { } behind)
+            {
+                throw new PlayFault($"{StallSeconds} s after the last result: {behind}");
+            }
+
             throw new PlayFault($"The {_table} made no progress for {StallSeconds} s: no client saw a new turn or result since {since:0.0} s.");
         }
     }
