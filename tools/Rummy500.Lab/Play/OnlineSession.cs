@@ -200,7 +200,8 @@ public sealed class OnlineSession : IDisposable
             return;
         }
 
-        var history = client.History.Count == 0 ? "no fault was made on it" : "its faults: " + string.Join(", ", client.History);
+        var history = (client.History.Count == 0 ? "no fault was made on it" : "its faults: " + string.Join(", ", client.History))
+            + (client.Watch.Requests > 0 ? $"; it had asked for the table {client.Watch.Requests} times and had it {client.Watch.Rebuilds} times" : "");
         if (client.Told == null)
         {
             throw new PlayFault($"Client {client.Number} ended at the menu without being told why; {history}.");

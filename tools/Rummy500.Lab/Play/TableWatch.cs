@@ -92,9 +92,13 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
 
         if (_waiting)
         {
+            // The wait ended: with a table in play and nothing telling the player otherwise, the table was had.
             _waiting = false;
-            Rebuilds++;
             WaitingSince = -1;
+            if (table.mCurrentGameState >= RummyGameState.GameOn && !UI.DialogBox.showingDialog)
+            {
+                Rebuilds++;
+            }
         }
 
         var results = GameSceneUIController.current?.GetScreen(UIScreens.GameOverScreen);
