@@ -343,6 +343,9 @@ public sealed class OnlineClient : IDisposable
         _minimisedAt = now;
         _restoreAt = now + seconds;
         WasAway(now);
+
+        // What shows on the return began while the window was down: the watch waits for the next turn.
+        Watch.Lost();
     }
 
     /// <summary>This client was away from the table for a while, so it may miss steps.</summary>

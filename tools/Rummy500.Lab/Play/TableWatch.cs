@@ -13,7 +13,9 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
     /// <summary>A turn that lasts longer than this has stalled.</summary>
     public const double TurnLimitSeconds = 120;
 
+    // The seat whose turn was last seen to start, -1 for none, or Adopt after an absence.
     private int _turnSeat = -1;
+    private const int Adopt = -2;
     private double _turnStarted;
     private RummyGameManager? _table;
     private bool _waiting;
@@ -130,7 +132,17 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         }
 
         var seat = table.mPlayers.FirstOrDefault(p => p.mIsTurn);
-        if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown && seat.mID != _turnSeat)
+        if (_turnSeat == Adopt)
+        {
+            // Back from an absence or a rebuild: the turn on now began while this client was not looking, so it is
+            // no turn start; the next one is.
+            if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown)
+            {
+                _turnSeat = seat.mID;
+                _turnStarted = now();
+            }
+        }
+        else if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown && seat.mID != _turnSeat)
         {
             _turnSeat = seat.mID;
             _turnStarted = now();
@@ -152,7 +164,7 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
     /// <summary>This client may have missed steps: the turn it sees next is a turn start, whatever it saw before.</summary>
     public void Lost()
     {
-        _turnSeat = -1;
+        _turnSeat = Adopt;
         _totalsKnown = false;
         Away?.Invoke();
     }
