@@ -82,16 +82,38 @@ public sealed partial class RummyGameManager
     /// <summary>Asks the master for the table as it stands; until one is handled this client takes no moves.</summary>
     public void fetchCurrentStatus()
     {
-        mRequesting = true;
-        RoomManager.instance?.requestCurrentState(getLocalPlayer()?.mID ?? -1);
+        requestState();
 
         // Whatever made this client ask, it asks again until it has the table, and not for ever.
-        if (!IsInvoking(SnapshotRetryCall))
+        if (!mAsking)
         {
-            mSnapshotAsks = 0;
-            mPassedMasterWhileWaiting = false;
-            InvokeRepeating(SnapshotRetryCall, askAgainForSnapshot, SNAPSHOT_RETRY_SECONDS, SNAPSHOT_RETRY_SECONDS);
+            startAsking(SNAPSHOT_RETRY_SECONDS);
         }
+    }
+
+    private void requestState()
+    {
+        mRequesting = true;
+        RoomManager.instance?.requestCurrentState(getLocalPlayer()?.mID ?? -1);
+    }
+
+    // The repeated ask of a wait for a snapshot is running.
+    private bool mAsking;
+
+    private void startAsking(float firstRetry)
+    {
+        stopAsking();
+        mAsking = true;
+        mSnapshotAsks = 0;
+        mPassedMasterWhileWaiting = false;
+        InvokeRepeating(SnapshotRetryCall, askAgainForSnapshot, firstRetry, SNAPSHOT_RETRY_SECONDS);
+    }
+
+    private void stopAsking()
+    {
+        mAsking = false;
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
     }
 
     /// <summary>
@@ -108,21 +130,20 @@ public sealed partial class RummyGameManager
 
         showLoadingScreen(Game.GetLocTxt(message), canCancel: false);
         mRequesting = true;
-        mSnapshotAsks = 0;
-        mPassedMasterWhileWaiting = false;
-        CancelInvoke(FirstAskCall);
-        Invoke(FirstAskCall, fetchCurrentStatus, firstAskDelay);
-        CancelInvoke(SnapshotRetryCall);
-        InvokeRepeating(SnapshotRetryCall, askAgainForSnapshot, firstAskDelay + SNAPSHOT_RETRY_SECONDS, SNAPSHOT_RETRY_SECONDS);
+        startAsking(firstAskDelay + SNAPSHOT_RETRY_SECONDS);
+        Invoke(FirstAskCall, requestState, firstAskDelay);
     }
 
     private void askAgainForSnapshot()
     {
         if (!mRequesting)
         {
-            CancelInvoke(SnapshotRetryCall);
+            stopAsking();
             return;
         }
+
+        // A master in the background answers nobody: the role goes to a player who is here.
+        RoomManager.instance?.replaceAbsentMaster();
 
         // Waiting, yet the master itself: nobody will answer. The role goes on once, to a client that may know
         // the table better; when it stays here, this table is the table.
@@ -141,21 +162,19 @@ public sealed partial class RummyGameManager
         mSnapshotAsks++;
         if (mSnapshotAsks >= SNAPSHOT_ATTEMPTS)
         {
-            CancelInvoke(SnapshotRetryCall);
             stopWaitingForSnapshot();
             GameSceneUIController.mIsDeliberateQuit = true;
             showDisconnectedAlert();
             return;
         }
 
-        fetchCurrentStatus();
+        requestState();
     }
 
     /// <summary>Ends a wait without a snapshot: the moves held for it are dropped and the table is uncovered.</summary>
     private void stopWaitingForSnapshot()
     {
-        CancelInvoke(FirstAskCall);
-        CancelInvoke(SnapshotRetryCall);
+        stopAsking();
         mRequesting = false;
         abandonHeldMoves();
         hideProgress();
@@ -164,8 +183,7 @@ public sealed partial class RummyGameManager
     /// <summary>Ends a wait because nobody else can answer: this table is the table, and its clocks go on.</summary>
     private void resumeWithoutSnapshot()
     {
-        CancelInvoke(FirstAskCall);
-        CancelInvoke(SnapshotRetryCall);
+        stopAsking();
         mRequesting = false;
         replayHeldMoves();
         if (getLocalPlayer() is { } local)
@@ -468,8 +486,7 @@ public sealed partial class RummyGameManager
 
         if (!isretrying || RoomManager.mGameState <= RummyGameState.TableReady || !GameSceneUIController.retry)
         {
-            CancelInvoke(FirstAskCall);
-            CancelInvoke(SnapshotRetryCall);
+            stopAsking();
             if (!DialogBox.showingDialog)
             {
                 showDisconnectedAlert();
@@ -479,8 +496,7 @@ public sealed partial class RummyGameManager
         }
 
         // A wait for a snapshot starts again once back in the room; until then nobody could answer it.
-        CancelInvoke(FirstAskCall);
-        CancelInvoke(SnapshotRetryCall);
+        stopAsking();
         Invoke(() => showLoadingScreen(Game.GetLocTxt(LKeys.CONNECTIONLOST), canCancel: true), LOST_SCREEN_DELAY);
         Invoke(() => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
     }
@@ -587,8 +603,7 @@ public sealed partial class RummyGameManager
     public void quitGame()
     {
         mRequesting = false;
-        CancelInvoke(FirstAskCall);
-        CancelInvoke(SnapshotRetryCall);
+        stopAsking();
         gameScreen?.ForceQuitGame();
     }
 
@@ -619,8 +634,7 @@ public sealed partial class RummyGameManager
     {
         RoomManager.instance?.stopReconnecting();
         GameSceneUIController.retry = false;
-        CancelInvoke(FirstAskCall);
-        CancelInvoke(SnapshotRetryCall);
+        stopAsking();
         if (mAlertShown || Game.uiScreen == UIScreens.MainMenuScreen)
         {
             return;
