@@ -71,11 +71,10 @@ public sealed class Agreement(int clients)
     public void Away(int client)
     {
         var seat = _seats[client - 1];
-        if (seat.InStep)
-        {
-            seat.InStep = false;
-            seat.Unmatched.Clear();
-        }
+        // What it reported since it was last away came from a table that is now left behind or made anew: the
+        // steps it reports next need not follow them.
+        seat.InStep = false;
+        seat.Unmatched.Clear();
     }
 
     /// <summary>The client left the table for good: it reports nothing more.</summary>
