@@ -107,6 +107,19 @@ public sealed class Agreement(int clients)
 
         seat.Unmatched.Add((label, seen, gameOver, end));
         Realign(seat, client, at);
+        if (!seat.InStep && !_seats.Any(s => s.InStep && !s.Gone))
+        {
+            // Everyone still at the table was away at once, so nobody in step can say what comes next: the first
+            // to report writes the timeline on from here, and the others must find their steps in it.
+            seat.MissedLast = 0;
+            seat.BackAt = _timeline.Count;
+            seat.Rejoined++;
+            seat.Cursor = _timeline.Count - 1;
+            seat.InStep = true;
+            seat.Unmatched.Clear();
+            Follow(seat, label, client, seen, gameOver, at, end);
+        }
+
         if (!seat.InStep && seat.Unmatched.Count >= LostLimit && _timeline.Count - seat.TimelineAtFirstUnmatched >= LostLimit)
         {
             var last = _timeline[^1];
