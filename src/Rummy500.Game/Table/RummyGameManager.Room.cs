@@ -461,7 +461,7 @@ public sealed partial class RummyGameManager
     /// <summary>A discard: the card goes to the pile on every client, then each client gives the next seat its turn.</summary>
     public void onPlayerDropCard(int playerID, string card)
     {
-        if (keptWhileWaiting(() => onPlayerDropCard(playerID, card)) || heldForNextTurn(playerID, () => onPlayerDropCard(playerID, card)))
+        if (keptWhileWaiting(() => onPlayerDropCard(playerID, card), endsTurn: true) || heldForNextTurn(playerID, () => onPlayerDropCard(playerID, card)))
         {
             return;
         }

@@ -44,7 +44,7 @@ public sealed partial class RummyGameManager
     private Routine? mForcedSend;
 
     // Moves that came while this client waited for a snapshot, with their senders.
-    private readonly List<(RoomSender? From, Action Move)> mWaitingMoves = [];
+    private readonly List<(RoomSender? From, Action Move, bool EndsTurn)> mWaitingMoves = [];
 
     /// <summary>Moves kept while waiting; read by tests.</summary>
     public int waitingMoveCount => mWaitingMoves.Count;
@@ -298,6 +298,7 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        dropMovesBeforeSnapshot();
         mSnapshotApplying = true;
         float followUp;
         if (rsh!.mRummyGameState == RummyGameState.RoundResults)
@@ -351,8 +352,11 @@ public sealed partial class RummyGameManager
         replayWaitingMoves();
     }
 
-    /// <summary>Keeps a move that came while this client waits for a snapshot; true when it was kept (or dropped as one too many).</summary>
-    private bool keptWhileWaiting(Action move)
+    /// <summary>
+    /// Keeps a move that came while this client waits for a snapshot; true when it was kept (or dropped as one too
+    /// many). A discard ends its turn.
+    /// </summary>
+    private bool keptWhileWaiting(Action move, bool endsTurn = false)
     {
         if (!mRequesting)
         {
@@ -361,14 +365,29 @@ public sealed partial class RummyGameManager
 
         if (mWaitingMoves.Count < MAX_EARLY_MOVES)
         {
-            mWaitingMoves.Add((RoomManager.messageSender, move));
+            mWaitingMoves.Add((RoomManager.messageSender, move, endsTurn));
         }
 
         return true;
     }
 
-    // What the snapshot already holds is refused by the handlers' own checks and changes nothing; what the master
-    // had not applied when it built the snapshot is applied now, as it was everywhere else.
+    /// <summary>
+    /// A snapshot is taken on: of the moves that came before it, only those of the turn it shows can be missing
+    /// from it (sent, but not yet back at the master when it was built). Earlier turns are in it, and a stock draw
+    /// of theirs, which names no card, would be taken again from the stock.
+    /// </summary>
+    private void dropMovesBeforeSnapshot()
+    {
+        var lastTurnEnd = mWaitingMoves.FindLastIndex(m => m.EndsTurn);
+        if (lastTurnEnd > 0)
+        {
+            mWaitingMoves.RemoveRange(0, lastTurnEnd);
+        }
+    }
+
+    // What the snapshot already holds is refused by the handlers' own checks and changes nothing (a discard kept from
+    // before it finds its card on the pile); what the master had not applied when it built the snapshot is applied
+    // now, as it was everywhere else.
     private void replayWaitingMoves()
     {
         if (mWaitingMoves.Count == 0)
@@ -393,14 +412,14 @@ public sealed partial class RummyGameManager
     // A move played back may already be in the snapshot: its refusal is expected and says nothing about this table.
     private bool mReplaying;
 
-    private void replay(RoomSession session, List<(RoomSender? From, Action Move)> kept)
+    private void replay(RoomSession session, List<(RoomSender? From, Action Move, bool EndsTurn)> kept)
     {
-        foreach (var (from, move) in kept)
+        foreach (var (from, move, endsTurn) in kept)
         {
             if (mRequesting)
             {
                 // A move played back found this table out of step and asked again: the rest waits for that answer.
-                mWaitingMoves.Add((from, move));
+                mWaitingMoves.Add((from, move, endsTurn));
                 continue;
             }
 

@@ -163,6 +163,33 @@ public sealed class SnapshotTests
     }
 
     [Fact]
+    public void MovesOfTurnsThatEndedBeforeTheSnapshotAreNotPlayedAgainAfterIt()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2, seed: 3);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+
+        // The guest waits while both seats play a turn: the seat on turn again took a card from the stock before.
+        guest.Do(() => guest.Table.mRequesting = true);
+        for (var i = 0; i < 2; i++)
+        {
+            var id = host.OnTurn!.mID;
+            RummyPlayer seat() => host.Table.getPlayer(id)!;
+            host.Do(() => RoomManager.instance!.takeDeckCard(seat(), host.Table.mTopCard));
+            Assert.True(tables.RunUntil(() => host.In(() => host.Table.hasDrawnThisTurn(seat())), 5), "The draw was never made.");
+            host.Do(() => RoomManager.instance!.discardCard(seat(), seat().mCards[0]));
+            Assert.True(tables.RunUntil(() => host.OnTurn is { } next && next.mID != id, 10), "The turn never moved on.");
+        }
+
+        var state = host.In(() => host.Table.fetchRozaz500GameState());
+        Assert.False(state.mIsCardTaken);
+        deliver(host, guest, state.toJson());
+        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 5), "The snapshot was never handled.");
+        tables.AssertAgreed();
+    }
+
+    [Fact]
     public void AGameBegunAndAPotWonWhileAwayArePaidOnceHoweverManySnapshotsFollow()
     {
         using var tables = RoomTables.Private(seats: 2, people: 2);
