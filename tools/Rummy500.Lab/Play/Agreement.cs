@@ -109,8 +109,7 @@ public sealed class Agreement(int clients)
         Realign(seat, client, at);
         if (!seat.InStep && !_seats.Any(s => s.InStep && !s.Gone))
         {
-            // Everyone still at the table was away at once, so nobody in step can say what comes next: the first
-            // to report writes the timeline on from here, and the others must find their steps in it.
+            // Nobody else is in step to write the timeline: this client's table is the table now, from this step on.
             seat.MissedLast = 0;
             seat.BackAt = _timeline.Count;
             seat.Rejoined++;
@@ -135,6 +134,15 @@ public sealed class Agreement(int clients)
         if (next == _timeline.Count)
         {
             _timeline.Add(new Step(label, client, seen, gameOver, at, end));
+
+            // A client out of step may have reported this step before the first client in step did.
+            for (var i = 0; i < _seats.Length; i++)
+            {
+                if (_seats[i] is { InStep: false, Gone: false, Unmatched.Count: > 0 } other)
+                {
+                    Realign(other, i + 1, at);
+                }
+            }
         }
         else
         {
@@ -142,8 +150,10 @@ public sealed class Agreement(int clients)
             if (step.Seen != seen)
             {
                 var later = _timeline.FindIndex(next, s => s.Seen == seen);
+                var writer = _seats[step.Client - 1];
+                var (back, backSeat) = seat.BackAt >= 0 ? (client, seat) : writer.BackAt >= 0 ? (step.Client, writer) : (0, seat);
                 var why = later >= 0 ? $"client {client} skipped steps {next + 1} to {later} while it stayed at the table"
-                    : seat.BackAt >= 0 ? $"client {client} was away and came back in step at step {seat.BackAt + 1}, having missed {seat.MissedLast}; "
+                    : back > 0 ? $"client {back} was away and came back in step at step {backSeat.BackAt + 1}, having missed {backSeat.MissedLast}; "
                         + "from there its table went its own way"
                     : "the clients disagree";
                 throw new PlayFault($"At step {next + 1} ({step.Label} for client {step.Client}, {label} for client {client}) {why}.\n"
