@@ -425,7 +425,10 @@ public sealed partial class RoomManager
             return;
         }
 
+        // The way back is under way from here, though its first attempt comes a moment later: a return from the
+        // background in between must not take the table for lost.
         _retryJoinRoomMaxCount = RECONNECT_ATTEMPTS;
+        _reconnecting = true;
         Session.onLocalPlayerDisconnected?.Invoke(true);
     }
 

@@ -265,7 +265,9 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        onVaapause(false);
+        // What the room said meanwhile waits to be read, the master's change among it: this client may have handed
+        // the role on as it went. The return is judged once that news is in.
+        Invoke(() => onVaapause(false), 0);
     }
 
     /// <summary>Back from the background: the clocks wind down by the time away, or the table is asked for.</summary>

@@ -26,6 +26,10 @@ public sealed partial class RummyGameManager
     public const float TIMEOUT_CHECK_SECONDS = 1;
     public const float PLAYOUT_WAIT = 1;
     public const float PLAYOUT_DRAW_TO_DISCARD = 2;
+
+    /// <summary>How long a play-out waits beyond that for its draw to come back before it gives the turn up.</summary>
+    public const float PLAYOUT_DRAW_LIMIT = 15;
+
     public const float DECLARE_TO_RESULT = 0.7f;
     public const float TAKEOVER_TOAST_DELAY = 4;
     public const float SEAT_TOAST_SECONDS = 3;
@@ -636,6 +640,10 @@ public sealed partial class RummyGameManager
         {
             room.takeDeckCard(player, mTopCard);
             yield return Wait.Seconds(PLAYOUT_DRAW_TO_DISCARD);
+
+            // The draw goes round the room before it counts here; over a slow link it comes back late.
+            var since = App.Time;
+            yield return Wait.Until(() => !sameTurn(player, turn) || hasDrawnThisTurn(player) || App.Time - since > PLAYOUT_DRAW_LIMIT);
             if (sameTurn(player, turn) && hasDrawnThisTurn(player))
             {
                 room.discardCard(player, chooseThrow(player, () => getPlayerDiscardCard(player)));

@@ -57,20 +57,27 @@ public sealed class ReturnTests
             "The table stood still after its master went.");
     }
 
+    // The master hands its role on as it goes, and learns so only once back: it must not go on as the master.
     [Theory]
-    [InlineData(20, false)]
-    [InlineData(75, true)]
-    public void AClientInTheBackgroundComesBackToItsSeatUnlessItWasAwayTooLong(int awaySeconds, bool putOut)
+    [InlineData(1, 20, false)]
+    [InlineData(1, 75, true)]
+    [InlineData(0, 40, false)]
+    public void AClientInTheBackgroundComesBackToItsSeatUnlessItWasAwayTooLong(int who, int awaySeconds, bool putOut)
     {
         using var tables = new RoomTables();
         Seat(tables, seats: 3, seed: 3);
         tables.UntilDealtAndAgreed();
         tables.Run(4);
 
-        var away = tables.Seats[1];
+        var away = tables.Seats[who];
         away.Do(() => away.App.SetPaused(true));
         tables.Run(awaySeconds);
         away.Do(() => away.App.SetPaused(false));
+        tables.Frame();
+        if (who == 0 && !putOut)
+        {
+            Assert.True(away.In(() => away.Table.mRequesting && !RoomManager.isMasterClient), "The master that handed its role on went on from its own table.");
+        }
 
         if (putOut)
         {

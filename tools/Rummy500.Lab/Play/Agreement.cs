@@ -63,7 +63,10 @@ public sealed class Agreement(int clients)
     private readonly HashSet<int>[] _games = [.. Enumerable.Range(0, clients).Select(_ => new HashSet<int>())];
 
     /// <summary>True when the client's last step is the last of the timeline.</summary>
-    public bool IsAtEnd(int client) => _seats[client - 1] is { InStep: true } seat && seat.Cursor == _timeline.Count - 1;
+    public bool IsAtEnd(int client) => _seats[client - 1] is var seat && (seat.InStep || SawLastEnd(seat)) && seat.Cursor == _timeline.Count - 1;
+
+    // The client's last step is a game's end that nothing followed: whatever took it away after that, it missed nothing.
+    private bool SawLastEnd(Seat seat) => seat.Cursor >= 0 && seat.Cursor == _timeline.Count - 1 && _timeline[seat.Cursor].GameOver;
 
     public bool IsInStep(int client) => _seats[client - 1].InStep;
 
@@ -71,11 +74,10 @@ public sealed class Agreement(int clients)
     public void Away(int client)
     {
         var seat = _seats[client - 1];
-        if (seat.InStep)
-        {
-            seat.InStep = false;
-            seat.Unmatched.Clear();
-        }
+        // What it reported since it was last away came from a table that is now left behind or made anew: the
+        // steps it reports next need not follow them.
+        seat.InStep = false;
+        seat.Unmatched.Clear();
     }
 
     /// <summary>The client left the table for good: it reports nothing more.</summary>
@@ -209,7 +211,7 @@ public sealed class Agreement(int clients)
         foreach (var client in present)
         {
             var seat = _seats[client - 1];
-            if (!seat.InStep)
+            if (!seat.InStep && !SawLastEnd(seat))
             {
                 return $"Client {client} is still at the table but has not been in step since it was away ({seat.Unmatched.Count} steps of its own).";
             }
