@@ -35,8 +35,28 @@ internal static partial class OnlineTable
     /// <summary>The places of a window of the tests' size, read off the game headless once a run.</summary>
     public static OnlinePlaces Places => s_places.Value;
 
-    /// <summary>A returning player's profile of its own under the home folder, started against the given server on a screen of its own.</summary>
-    public static TablePlayer Open(string home, string profile, string name, XServer screen, string server)
+    /// <summary>
+    /// The host's and the guest's programs, each a returning player's profile of its own under the home folder,
+    /// started together against the given servers on screens of their own.
+    /// </summary>
+    public static (TablePlayer Host, TablePlayer Guest) Open(string home, XServer hostScreen, string hostServer, XServer guestScreen, string guestServer)
+    {
+        var host = Start(home, "host", "Ada", hostScreen, hostServer);
+        try
+        {
+            var guest = Start(home, "guest", "Bo", guestScreen, guestServer);
+            host.Probe.FindWindow();
+            guest.Probe.FindWindow();
+            return (host, guest);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    private static TablePlayer Start(string home, string profile, string name, XServer screen, string server)
     {
         var folder = Path.Combine(home, profile);
         Directory.CreateDirectory(folder);
@@ -52,9 +72,7 @@ internal static partial class OnlineTable
 
         app.Dispose();
         var game = GameProcess.Start(screen.Display, home, ["--server", server, "--profile", profile]);
-        var probe = new ScreenProbe(screen.Display);
-        probe.FindWindow();
-        return new TablePlayer(name, game, probe);
+        return new TablePlayer(name, game, new ScreenProbe(screen.Display));
     }
 
     /// <summary>
@@ -286,22 +304,10 @@ internal sealed class TablePlayer(string name, GameProcess game, ScreenProbe pro
         return -1;
     }
 
-    /// <summary>Waits until the pile shows another top card than it did: one more card on it, or another one on top.</summary>
-    public TopCard WaitForNewTop(TopCard? before, string what, TimeSpan? limit = null)
-    {
-        var deadline = DateTime.UtcNow + (limit ?? MoveLimit);
-        while (true)
-        {
-            var now = PileTopCard();
-            if (now != null && (before == null || !now.Matches(before, out _)))
-            {
-                return now;
-            }
+    /// <summary>Whether the pile shows another top card than it did: one more card on it, or another one on top.</summary>
+    public bool ShowsNewTop(SKBitmap shot, TopCard? before) => PileTopCard(shot) is { } now && (before == null || !now.Matches(before, out _));
 
-            Assert.True(DateTime.UtcNow < deadline, $"The window never showed {what}.");
-            Thread.Sleep(200);
-        }
-    }
+    public void WaitForNewTop(TopCard? before, string what) => probe.WaitFor(s => ShowsNewTop(s, before), what, MoveLimit).Dispose();
 
     /// <summary>
     /// The top card of the pile as the window shows it: the last card along the band, the only one seen whole, so
@@ -311,6 +317,11 @@ internal sealed class TablePlayer(string name, GameProcess game, ScreenProbe pro
     public TopCard? PileTopCard()
     {
         using var shot = probe.Grab();
+        return PileTopCard(shot);
+    }
+
+    public TopCard? PileTopCard(SKBitmap shot)
+    {
         var places = OnlineTable.Places;
         var (at, card) = (places.PileStart.At, places.PileCard);
         var right = RightmostFace(shot, at.Y, (int)at.X + PileReach, (int)at.X);

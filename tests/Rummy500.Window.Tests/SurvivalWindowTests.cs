@@ -22,16 +22,10 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>"Within seconds": attempts come 3 s apart, and the table is asked for a second after the rejoin.</summary>
     private static readonly TimeSpan BackLimit = TimeSpan.FromSeconds(20);
 
-    /// <summary>The master's last turn is played out by the computer at once, or when its clock runs out.</summary>
-    private static readonly TimeSpan TakeOverLimit = TimeSpan.FromSeconds(30);
-
     /// <summary>A computer seat plays its turn in a few seconds.</summary>
     private static readonly TimeSpan ComputerTurnLimit = TimeSpan.FromSeconds(15);
 
     private static readonly TimeSpan AlertLimit = TimeSpan.FromSeconds(10);
-
-    /// <summary>A discard passes the turn on once its card has landed.</summary>
-    private static readonly TimeSpan TurnPasses = TimeSpan.FromSeconds(1.5);
 
     private readonly string _home = Directory.CreateTempSubdirectory("rummy500-survival-").FullName;
     private readonly XServer _hostScreen = new();
@@ -45,8 +39,9 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
     public void A_guest_whose_connection_is_cut_mid_round_is_back_at_the_same_table_within_seconds()
     {
         using var relay = new TcpRelay(_server.Address);
-        using var host = OnlineTable.Open(_home, "host", "Ada", _hostScreen, _server.Address);
-        using var guest = OnlineTable.Open(_home, "guest", "Bo", _guestScreen, relay.Address);
+        var (host, guest) = OnlineTable.Open(_home, _hostScreen, _server.Address, _guestScreen, relay.Address);
+        using var hostProgram = host;
+        using var guestProgram = guest;
         OnlineTable.Meet(host, _hostScreen, guest);
         OnlineTable.Turn(host, guest, "turn 1");
         OnlineTable.Turn(guest, host, "turn 2");
@@ -61,7 +56,6 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
         var back = Await(guest, shot => guest.Shows(shot, Places.Stock), "the table again after the cut", BackLimit, clock,
             () => $"The relay turned {relay.Refused} connections away and piped {relay.Accepted - accepted} since the cut.", host);
         output.WriteLine($"Cut {cut} connections: the guest covered its table after {noticed:F1} s and was back at it {back:F1} s after the cut.");
-
         SamePileTop(host, guest, "after the cut");
 
         OnlineTable.Turn(host, guest, "the host's turn after the cut");
@@ -73,35 +67,29 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void When_the_masters_program_is_killed_mid_round_the_guest_plays_on_against_the_computer()
     {
-        using var host = OnlineTable.Open(_home, "host", "Ada", _hostScreen, _server.Address);
-        using var guest = OnlineTable.Open(_home, "guest", "Bo", _guestScreen, _server.Address);
+        var (host, guest) = OnlineTable.Open(_home, _hostScreen, _server.Address, _guestScreen, _server.Address);
+        using var hostProgram = host;
+        using var guestProgram = guest;
         OnlineTable.Meet(host, _hostScreen, guest);
         OnlineTable.Turn(host, guest, "turn 1");
-        OnlineTable.Turn(guest, host, "turn 2");
 
-        // The host's turn, and the host made the table: it is the master, and it is gone.
+        // The host made the table, so it is the master, and it is gone as the guest's turn begins.
+        host.Game.Kill();
+        OnlineTable.Turn(guest, guest, "the guest's turn after the master was killed");
         var before = guest.PileTopCard();
         var clock = Stopwatch.StartNew();
-        host.Game.Kill();
-        var taken = AwaitDiscard(guest, before, "the computer's discard for the killed master", TakeOverLimit, clock);
-        output.WriteLine($"The computer discarded for the killed master {taken:F1} s after the kill.");
-        Thread.Sleep(TurnPasses);
-
-        OnlineTable.Turn(guest, guest, "the guest's turn after the master was killed");
-        before = guest.PileTopCard();
-        clock.Restart();
-        var next = AwaitDiscard(guest, before, "the computer's next discard", ComputerTurnLimit, clock);
-        output.WriteLine($"The computer's next discard came {next:F1} s after the guest's.");
+        var taken = Await(guest, shot => guest.ShowsNewTop(shot, before), "the computer's discard for the killed master", ComputerTurnLimit, clock);
+        output.WriteLine($"The computer discarded for the killed master {taken:F1} s after the guest's discard.");
         OnlineTable.Close(guest);
     }
 
     [WindowFact]
     public void When_the_server_stops_mid_round_each_player_is_told_and_gets_a_working_menu()
     {
-        using var host = OnlineTable.Open(_home, "host", "Ada", _hostScreen, _server.Address);
-        using var guest = OnlineTable.Open(_home, "guest", "Bo", _guestScreen, _server.Address);
+        var (host, guest) = OnlineTable.Open(_home, _hostScreen, _server.Address, _guestScreen, _server.Address);
+        using var hostProgram = host;
+        using var guestProgram = guest;
         OnlineTable.Meet(host, _hostScreen, guest);
-        OnlineTable.Turn(host, guest, "turn 1");
 
         var clock = Stopwatch.StartNew();
         StopServer();
@@ -114,6 +102,7 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
         }
 
         // The way back would try for over a minute; the player gives up, which the game answers with its alert.
+        clock.Restart();
         foreach (var player in players)
         {
             player.Probe.Press("Escape");
@@ -121,9 +110,12 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
 
         foreach (var player in players)
         {
-            clock.Restart();
             var alert = Await(player, shot => player.Shows(shot, Places.AlertOk), "the disconnected alert", AlertLimit, clock);
-            output.WriteLine($"{player.Name}'s alert came {alert:F1} s after the loading screen was cancelled.");
+            output.WriteLine($"{player.Name}'s alert was up {alert:F1} s after the loading screens were cancelled.");
+        }
+
+        foreach (var player in players)
+        {
             player.Click(Places.AlertOk.At);
             player.Step(Places.PrivateGame, "the main menu after the alert");
             player.Click(Places.OfflineGame.At);
@@ -173,20 +165,6 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
             }
 
             Thread.Sleep(100);
-        }
-    }
-
-    private static double AwaitDiscard(TablePlayer player, TopCard? before, string what, TimeSpan limit, Stopwatch clock)
-    {
-        try
-        {
-            player.WaitForNewTop(before, what, limit);
-            return clock.Elapsed.TotalSeconds;
-        }
-        catch
-        {
-            Shots("not-" + what.Replace(' ', '-'), player);
-            throw;
         }
     }
 

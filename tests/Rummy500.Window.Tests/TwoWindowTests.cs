@@ -20,8 +20,9 @@ public sealed class TwoWindowTests : IDisposable
     [WindowFact]
     public void Friends_in_two_windows_meet_by_room_code_and_take_turns_against_each_other()
     {
-        using var host = OnlineTable.Open(_home, "host", "Ada", _hostScreen, _server.Address);
-        using var guest = OnlineTable.Open(_home, "guest", "Bo", _guestScreen, _server.Address);
+        var (host, guest) = OnlineTable.Open(_home, _hostScreen, _server.Address, _guestScreen, _server.Address);
+        using var hostProgram = host;
+        using var guestProgram = guest;
         OnlineTable.Meet(host, _hostScreen, guest);
 
         // The first turn goes to the table's maker; each discard must then show on the other window's pile.
