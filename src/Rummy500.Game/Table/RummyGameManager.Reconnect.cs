@@ -423,7 +423,7 @@ public sealed partial class RummyGameManager
         seat.mIsAI = true;
         seat.mPaused = false;
         showPlayerToast(seat, false);
-        if (seat.mIsTurn && RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn && !mIsNewRound && !mIsNewGame)
+        if (seat.mIsTurn && RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn)
         {
             onPlayerTimeOut(seat.mID);
         }
@@ -456,6 +456,9 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // A wait for a snapshot starts again once back in the room; until then nobody could answer it.
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
         Invoke(() => showLoadingScreen(Game.GetLocTxt(LKeys.CONNECTIONLOST), canCancel: true), LOST_SCREEN_DELAY);
         Invoke(() => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
     }
@@ -468,7 +471,8 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        if (mCurrentGameState <= RummyGameState.TableReady || mPlayers.Count == 0)
+        // Not seated yet: the table's start is still to come, and it brings everything.
+        if (mPlayers.Count == 0)
         {
             hideProgress();
             return;
@@ -526,6 +530,8 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // A play-out begun before the connection went may have lost its moves on the way: the turn can be played out again.
+        mPlayedOutTurn = -1;
         var left = mTimer == null ? 0 : (int)mTimer.time;
         managePlayerTimer(turn, left > 0 ? left : REJOIN_TURN_SECONDS);
     }

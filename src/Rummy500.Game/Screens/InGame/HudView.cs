@@ -91,17 +91,17 @@ public static class HudView
         var screen = Screen(area, "PauseScreen", UIScreens.PauseScreen);
         var node = screen.Node;
         UIBuild.Image(UIBuild.Stretched(node, "Cover"), StyleNames.Overlay, raycast: true);
-        var panel = Place(node, "Panel", 960, 600, 1000, 940);
+        var panel = Place(node, "Panel", 960, 600, 1000, 850);
         UIBuild.Image(panel, StyleNames.DialogPanel, raycast: true);
         UIBuild.Localized(UIBuild.Rect(panel, "Title", TopLeft, TopRight, TopMiddle, new Vector2(0, -40), new Vector2(-260, 90)),
             StyleNames.Heading, LKeys.GAMEPAUSED).Wrap = false;
         IconButton(panel, "Close", TopRight, new Vector2(-64, -64), CloseButtonSize, "pictures/icons/close.svg", hud.TogglePauseScreen, StyleNames.CloseButton);
-        hud._toggleMusicTickMark = MenuView.SwitchRow(panel, "Music", 250, "pictures/icons/music.svg", LKeys.MUSIC, hud.ToggleMusic);
-        hud._toggleSFXTickMark = MenuView.SwitchRow(panel, "Sound", 110, "pictures/icons/sound.svg", LKeys.SFX, hud.ToggleSFX);
-        TextButton(panel, "HowToPlay", Middle, new Vector2(-230, -60), new Vector2(420, 130), Game.GetLocTxt(LKeys.HOWTOPLAY), hud.ShowHowToPlayWindow);
-        TextButton(panel, "GameRules", Middle, new Vector2(230, -60), new Vector2(420, 130), Game.GetLocTxt(LKeys.GAMERULES), hud.ShowGameRulesWindow);
-        TextButton(panel, "Quit", BottomMiddle, new Vector2(-230, 100), new Vector2(420, 150), Game.GetLocTxt(LKeys.QUIT), hud.QuitGame);
-        TextButton(panel, "Resume", BottomMiddle, new Vector2(230, 100), new Vector2(420, 150), Game.GetLocTxt(LKeys.RESUME), hud.TogglePauseScreen, main: true);
+        hud._toggleMusicTickMark = MenuView.SwitchRow(panel, "Music", 205, "pictures/icons/music.svg", LKeys.MUSIC, hud.ToggleMusic);
+        hud._toggleSFXTickMark = MenuView.SwitchRow(panel, "Sound", 65, "pictures/icons/sound.svg", LKeys.SFX, hud.ToggleSFX);
+        TextButton(panel, "HowToPlay", Middle, new Vector2(-230, -105), new Vector2(420, 130), Game.GetLocTxt(LKeys.HOWTOPLAY), hud.ShowHowToPlayWindow);
+        TextButton(panel, "GameRules", Middle, new Vector2(230, -105), new Vector2(420, 130), Game.GetLocTxt(LKeys.GAMERULES), hud.ShowGameRulesWindow);
+        TextButton(panel, "Quit", BottomMiddle, new Vector2(-230, 140), new Vector2(420, 150), Game.GetLocTxt(LKeys.QUIT), hud.QuitGame);
+        TextButton(panel, "Resume", BottomMiddle, new Vector2(230, 140), new Vector2(420, 150), Game.GetLocTxt(LKeys.RESUME), hud.TogglePauseScreen, main: true);
         hud.screens.Add(screen);
     }
 
