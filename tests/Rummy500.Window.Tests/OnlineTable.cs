@@ -118,10 +118,10 @@ internal static partial class OnlineTable
         var before = watcher.PileTopCard();
         try
         {
-            Assert.True(mover.Draw(), $"{mover.Name}'s draw from the stock never came into the hand in {what}: it was not {mover.Name}'s turn.");
+            Assert.True(mover.Draw(), $"{mover.Name}'s draw from the stock never came into the hand in {what}: the table took no draw from {mover.Name}.");
             Assert.True(mover.Select(places.LastCard, places.Discard), $"{mover.Name}'s Discard button never came in {what}.");
             mover.Click(places.Discard.At);
-            watcher.WaitForNewTop(before, $"{mover.Name}'s discard in {what}");
+            watcher.WaitForNewTop(before, $"{mover.Name}'s discard in {what} on {watcher.Name}'s pile");
         }
         catch
         {
