@@ -21,6 +21,7 @@ internal sealed class GameProcess : IDisposable
     public string Output => _output.ToString();
     public string Error => _error.ToString();
     public int ExitCode => _process.ExitCode;
+    public bool HasExited => _process.HasExited;
 
     /// <param name="display">The X display, or null for a machine without one.</param>
     public static GameProcess Start(string? display, string home, IEnumerable<string>? args = null, IDictionary<string, string>? environment = null)
@@ -56,6 +57,13 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Sends SIGTERM, as the end of a session does.</summary>
     public void Terminate() => WindowTools.Run("kill", ["-TERM", _process.Id.ToString()], null, TimeSpan.FromSeconds(10));
+
+    /// <summary>Ends the program at once, as a crash or a pulled plug does: nothing of it runs any more.</summary>
+    public void Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
 
     public bool WaitForExit(TimeSpan limit)
     {

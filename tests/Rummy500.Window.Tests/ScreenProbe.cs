@@ -57,6 +57,9 @@ internal sealed class ScreenProbe(string display)
 
     public void Type(string text) => WindowTools.Run("xdotool", ["type", "--delay", "40", text], display, CommandLimit);
 
+    /// <summary>Presses and releases a key, such as "Escape"; it goes to the window under the pointer, as typing does.</summary>
+    public void Press(string key) => WindowTools.Run("xdotool", ["key", key], display, CommandLimit);
+
     public void RequestClose() => X11.RequestClose(display, Window);
 }
 
