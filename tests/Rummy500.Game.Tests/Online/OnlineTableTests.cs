@@ -196,6 +196,33 @@ public sealed class OnlineTableTests
     }
 
     [Fact]
+    public void ACardDrawnAndDiscardedInOneFrameLiesOnlyOnThePile()
+    {
+        // A client that was away or cut off hears the draw and the discard that follows it together.
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var mover = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
+        var watcher = tables.Seats.Single(s => s != mover);
+        var drawn = mover.In(() =>
+        {
+            var local = mover.Table.getLocalPlayer()!;
+            var top = mover.Table.mTopCard;
+            RoomManager.instance!.takeDeckCard(local, top);
+            RoomManager.instance!.discardCard(local, top);
+            return top!.Name;
+        });
+        tables.Run(2);
+
+        tables.AssertAgreed();
+        watcher.Do(() =>
+        {
+            var seat = watcher.Table.getPlayer(mover.In(() => mover.Table.getLocalPlayer()!.mID))!;
+            Assert.DoesNotContain(seat.mCards, c => c.Name == drawn);
+            Assert.Equal(drawn, watcher.Table.mDiscardedCards[^1].getName());
+        });
+    }
+
+    [Fact]
     public void ARoundPlayedOutToTheEndOfTheStockEndsAndTheNextStartsAlikeEverywhere()
     {
         using var tables = RoomTables.Private(seats: 3, people: 3, seed: 5);
