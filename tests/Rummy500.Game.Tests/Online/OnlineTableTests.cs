@@ -223,6 +223,35 @@ public sealed class OnlineTableTests
     }
 
     [Fact]
+    public void TurnsHeardInOneBurstArePlayedOneAfterAnother()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var thrown = host.In(() =>
+        {
+            // The master may move any seat: it plays three turns in one go, each seat throwing a card it was dealt.
+            var table = host.Table;
+            var seat = table.mPlayers.Single(p => p.mIsTurn);
+            var names = new List<string>();
+            for (var i = 0; i < 3; i++)
+            {
+                var card = seat.mCards[0];
+                RoomManager.instance!.takeDeckCard(seat, table.mTopCard);
+                RoomManager.instance!.discardCard(seat, card);
+                names.Add(card.Name);
+                seat = table.getNextPlayer(seat.mID)!;
+            }
+
+            return names;
+        });
+        tables.Run(4);
+
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Equal(thrown, s.In(() => s.Table.mDiscardedCards.TakeLast(3).Select(c => c.getName()).ToList())));
+    }
+
+    [Fact]
     public void ARoundPlayedOutToTheEndOfTheStockEndsAndTheNextStartsAlikeEverywhere()
     {
         using var tables = RoomTables.Private(seats: 3, people: 3, seed: 5);
