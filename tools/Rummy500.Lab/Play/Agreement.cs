@@ -7,7 +7,8 @@ namespace Rummy500.Lab.Play;
 /// stayed at the table misses none. A client that was away (in the background, cut off, rebuilding its table) is
 /// out of step: it may have missed steps, and it is in step again at the first step it reports that the timeline
 /// holds after the last one it saw. A client out of step whose reports match nothing while the table moves on has
-/// gone its own way, which is a fault too.
+/// gone its own way, which is a fault too. When nobody is in step, the first client out of step to report carries the
+/// timeline on.
 /// </summary>
 public sealed class Agreement(int clients)
 {
@@ -108,6 +109,11 @@ public sealed class Agreement(int clients)
 
         seat.Unmatched.Add((label, seen, gameOver, end));
         Realign(seat, client, at);
+        if (!seat.InStep && _seats.All(s => s.Gone || !s.InStep))
+        {
+            Resume(seat, client, at);
+        }
+
         if (!seat.InStep && seat.Unmatched.Count >= LostLimit && _timeline.Count - seat.TimelineAtFirstUnmatched >= LostLimit)
         {
             var last = _timeline[^1];
@@ -177,6 +183,23 @@ public sealed class Agreement(int clients)
             }
 
             return;
+        }
+    }
+
+    /// <summary>
+    /// Nobody at the table is in step to carry the timeline on, so none of the clients out of step could ever find
+    /// their way back into it: this one's reports carry it on from here, and the others come back in step with those.
+    /// </summary>
+    private void Resume(Seat seat, int client, double at)
+    {
+        seat.Cursor = _timeline.Count - 1;
+        seat.InStep = true;
+        seat.Rejoined++;
+        var reports = seat.Unmatched.ToList();
+        seat.Unmatched.Clear();
+        foreach (var (l, s, g, e) in reports)
+        {
+            Follow(seat, l, client, s, g, at, e);
         }
     }
 
