@@ -7,8 +7,7 @@ namespace Rummy500.Lab.Play;
 /// stayed at the table misses none. A client that was away (in the background, cut off, rebuilding its table) is
 /// out of step: it may have missed steps, and it is in step again at the first step it reports that the timeline
 /// holds after the last one it saw. A client out of step whose reports match nothing while the table moves on has
-/// gone its own way, which is a fault too. When nobody is in step, the first client out of step to report carries the
-/// timeline on.
+/// gone its own way, which is a fault too.
 /// </summary>
 public sealed class Agreement(int clients)
 {
@@ -109,9 +108,16 @@ public sealed class Agreement(int clients)
 
         seat.Unmatched.Add((label, seen, gameOver, end));
         Realign(seat, client, at);
-        if (!seat.InStep && _seats.All(s => s.Gone || !s.InStep))
+        if (!seat.InStep && !_seats.Any(s => s.InStep && !s.Gone))
         {
-            Resume(seat, client, at);
+            // Nobody else is in step to write the timeline: this client's table is the table now, from this step on.
+            seat.MissedLast = 0;
+            seat.BackAt = _timeline.Count;
+            seat.Rejoined++;
+            seat.Cursor = _timeline.Count - 1;
+            seat.InStep = true;
+            seat.Unmatched.Clear();
+            Follow(seat, label, client, seen, gameOver, at, end);
         }
 
         if (!seat.InStep && seat.Unmatched.Count >= LostLimit && _timeline.Count - seat.TimelineAtFirstUnmatched >= LostLimit)
@@ -129,6 +135,15 @@ public sealed class Agreement(int clients)
         if (next == _timeline.Count)
         {
             _timeline.Add(new Step(label, client, seen, gameOver, at, end));
+
+            // A client out of step may have reported this step before the first client in step did.
+            for (var i = 0; i < _seats.Length; i++)
+            {
+                if (_seats[i] is { InStep: false, Gone: false, Unmatched.Count: > 0 } other)
+                {
+                    Realign(other, i + 1, at);
+                }
+            }
         }
         else
         {
@@ -136,8 +151,10 @@ public sealed class Agreement(int clients)
             if (step.Seen != seen)
             {
                 var later = _timeline.FindIndex(next, s => s.Seen == seen);
+                var writer = _seats[step.Client - 1];
+                var (back, backSeat) = seat.BackAt >= 0 ? (client, seat) : writer.BackAt >= 0 ? (step.Client, writer) : (0, seat);
                 var why = later >= 0 ? $"client {client} skipped steps {next + 1} to {later} while it stayed at the table"
-                    : seat.BackAt >= 0 ? $"client {client} was away and came back in step at step {seat.BackAt + 1}, having missed {seat.MissedLast}; "
+                    : back > 0 ? $"client {back} was away and came back in step at step {backSeat.BackAt + 1}, having missed {backSeat.MissedLast}; "
                         + "from there its table went its own way"
                     : "the clients disagree";
                 throw new PlayFault($"At step {next + 1} ({step.Label} for client {step.Client}, {label} for client {client}) {why}.\n"
@@ -183,23 +200,6 @@ public sealed class Agreement(int clients)
             }
 
             return;
-        }
-    }
-
-    /// <summary>
-    /// Nobody at the table is in step to carry the timeline on, so none of the clients out of step could ever find
-    /// their way back into it: this one's reports carry it on from here, and the others come back in step with those.
-    /// </summary>
-    private void Resume(Seat seat, int client, double at)
-    {
-        seat.Cursor = _timeline.Count - 1;
-        seat.InStep = true;
-        seat.Rejoined++;
-        var reports = seat.Unmatched.ToList();
-        seat.Unmatched.Clear();
-        foreach (var (l, s, g, e) in reports)
-        {
-            Follow(seat, l, client, s, g, at, e);
         }
     }
 
