@@ -302,7 +302,9 @@ public sealed partial class RummyGameManager
 
     public Node? getCardTargetForDeal(Node? anchor) => getCardTarget(anchor);
 
-    public IEnumerator dealToOponent(Node? cardObject, int playerID, float duration)
+    /// <param name="given">The card is the seat's already: when it has left the hand before the flight sets off,
+    /// discarded or laid in a meld, it stays where it went.</param>
+    public IEnumerator dealToOponent(Node? cardObject, int playerID, float duration, bool given = false)
     {
         if (duration != 0)
         {
@@ -310,7 +312,7 @@ public sealed partial class RummyGameManager
         }
 
         var record = mPlayers.FirstOrDefault(p => p.mSeatID == playerID);
-        if (record == null || !cardObject.Exists())
+        if (record == null || !cardObject.Exists() || (given && !record.mCards.Contains(cardObject!)))
         {
             yield break;
         }

@@ -52,17 +52,15 @@ public sealed partial class RummyGameManager
     // The seat a discard handed the turn to while the hand-off is still to run, or -1.
     private int mPendingTurnId = -1;
 
-    // Moves that came from the seat a discard handed the turn to before that turn started here, with their senders.
+    // Moves that came before the turn a discard handed on started here, with their senders, in the order they came.
     private readonly List<(RoomSender? From, Action Move)> mEarlyMoves = [];
 
     /// <summary>
-    /// A seat's moves kept for its turn that has not started here yet. The service lets a sender burst 60 and then
-    /// 30 a second, so in the half second of a hand-off no seat comes near this; what would pass it is dropped.
+    /// Moves kept for turns that have not started here yet. The service lets a sender burst 60 and then 30 a
+    /// second, so even a client back from a while away, hearing several turns at once, does not come near this;
+    /// what would pass it is dropped.
     /// </summary>
     public const int MAX_EARLY_MOVES = 256;
-
-    // The seat whose early moves wait.
-    private int mEarlySeat = -1;
 
     // The stake of the current game has been taken.
     private bool mStakeTaken;
@@ -420,14 +418,14 @@ public sealed partial class RummyGameManager
     }
 
     /// <summary>
-    /// A move from the seat a discard has just handed the turn to, arriving before the hand-off has run on this
-    /// client: it waits for that turn to start, so that every client starts the turn from the same table.
+    /// A move arriving while a discard's hand-off has yet to run on this client, or while moves kept for it wait:
+    /// it waits for that turn to start, so that every client starts the turn from the same table. Moves of the
+    /// turns after it, which a client back from a while away hears in the same burst, queue behind in order and
+    /// wait in their turn for the next hand-off.
     /// </summary>
     private bool heldForNextTurn(int playerID, Action move)
     {
-        // Moves kept for a turn wait until it has started; later ones of the same seat queue behind them.
-        var waiting = playerID == mPendingTurnId || (mEarlyMoves.Count > 0 && playerID == mEarlySeat);
-        if (!waiting)
+        if (mPendingTurnId == -1 && mEarlyMoves.Count == 0)
         {
             return false;
         }
@@ -437,8 +435,6 @@ public sealed partial class RummyGameManager
         {
             return true;
         }
-
-        mEarlySeat = playerID;
 
         if (mEarlyMoves.Count < MAX_EARLY_MOVES)
         {

@@ -67,7 +67,7 @@ public sealed partial class RummyGameManager
         // The card is the seat's from now on, though its flight there starts a frame later.
         markDrawn(seat);
         seat.addCard(top!);
-        StartRoutine(dealToOponent(top, seat.mSeatID, OPPONENT_DRAW_FLIGHT));
+        StartRoutine(dealToOponent(top, seat.mSeatID, OPPONENT_DRAW_FLIGHT, given: true));
         dealTopCard(0);
 
         // The flight counts the seat as not having drawn when it sets off; the draw stands all the same.

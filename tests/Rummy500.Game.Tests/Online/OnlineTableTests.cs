@@ -196,6 +196,62 @@ public sealed class OnlineTableTests
     }
 
     [Fact]
+    public void ACardDrawnAndDiscardedInOneFrameLiesOnlyOnThePile()
+    {
+        // A client that was away or cut off hears the draw and the discard that follows it together.
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var mover = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
+        var watcher = tables.Seats.Single(s => s != mover);
+        var drawn = mover.In(() =>
+        {
+            var local = mover.Table.getLocalPlayer()!;
+            var top = mover.Table.mTopCard;
+            RoomManager.instance!.takeDeckCard(local, top);
+            RoomManager.instance!.discardCard(local, top);
+            return top!.Name;
+        });
+        tables.Run(2);
+
+        tables.AssertAgreed();
+        watcher.Do(() =>
+        {
+            var seat = watcher.Table.getPlayer(mover.In(() => mover.Table.getLocalPlayer()!.mID))!;
+            Assert.DoesNotContain(seat.mCards, c => c.Name == drawn);
+            Assert.Equal(drawn, watcher.Table.mDiscardedCards[^1].getName());
+        });
+    }
+
+    [Fact]
+    public void TurnsHeardInOneBurstArePlayedOneAfterAnother()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var thrown = host.In(() =>
+        {
+            // The master may move any seat: it plays three turns in one go, each seat throwing a card it was dealt.
+            var table = host.Table;
+            var seat = table.mPlayers.Single(p => p.mIsTurn);
+            var names = new List<string>();
+            for (var i = 0; i < 3; i++)
+            {
+                var card = seat.mCards[0];
+                RoomManager.instance!.takeDeckCard(seat, table.mTopCard);
+                RoomManager.instance!.discardCard(seat, card);
+                names.Add(card.Name);
+                seat = table.getNextPlayer(seat.mID)!;
+            }
+
+            return names;
+        });
+        tables.Run(4);
+
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Equal(thrown, s.In(() => s.Table.mDiscardedCards.TakeLast(3).Select(c => c.getName()).ToList())));
+    }
+
+    [Fact]
     public void ARoundPlayedOutToTheEndOfTheStockEndsAndTheNextStartsAlikeEverywhere()
     {
         using var tables = RoomTables.Private(seats: 3, people: 3, seed: 5);

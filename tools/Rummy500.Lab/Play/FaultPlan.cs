@@ -178,7 +178,8 @@ public sealed class FaultPlan
     /// <summary>A client that can take this fault now, in the phase; null when none can.</summary>
     private OnlineClient? Pick(FaultKind kind, FaultPhase phase)
     {
-        var present = _world.Clients.Where(c => c.IsPresent).ToList();
+        // A client whose run is over takes no more faults: what it saw is already counted.
+        var present = _world.Clients.Where(c => c.IsPresent && !c.Done).ToList();
         if ((kind is FaultKind.Leave or FaultKind.MasterLeaves or FaultKind.LongAway) && _putOutLeft <= 0)
         {
             return null;

@@ -139,6 +139,9 @@ public sealed class OnlineClient : IDisposable
     /// <summary>The run is over for this client once it has stood a while: the last result, or the menu.</summary>
     public void Finish() => _doneAt = _doneAt < 0 ? App.Time : _doneAt;
 
+    /// <summary>True from the moment the run is over for this client, while its last result still settles.</summary>
+    public bool Done => _doneAt >= 0;
+
     /// <summary>The coins when the menu opened; -1 before.</summary>
     public int StartCoins { get; private set; } = -1;
 
