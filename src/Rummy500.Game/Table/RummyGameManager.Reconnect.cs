@@ -154,6 +154,12 @@ public sealed partial class RummyGameManager
 
         RoomManager.instance?.RaisePauseEvent(false);
         updatePlayerTurnOnRejoin();
+        if (mRoundPutOffByWait is { } isNewGame && mCurrentGameState == RummyGameState.RoundResults)
+        {
+            onPrepareNextRound(isNewGame);
+        }
+
+        mRoundPutOffByWait = null;
     }
 
     // What the snapshot exchange does with the moves that arrived during a wait.

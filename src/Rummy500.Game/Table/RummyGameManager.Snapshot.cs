@@ -299,6 +299,7 @@ public sealed partial class RummyGameManager
         }
 
         mSnapshotApplying = true;
+        mRoundPutOffByWait = null;
         float followUp;
         if (rsh!.mRummyGameState == RummyGameState.RoundResults)
         {
