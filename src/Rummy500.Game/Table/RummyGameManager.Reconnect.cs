@@ -41,6 +41,7 @@ public sealed partial class RummyGameManager
 
     private const string SnapshotRetryCall = "askAgainForSnapshot";
     private const string FirstAskCall = "firstSnapshotAsk";
+    private const string ReconnectCall = "reconnectToGame";
 
     // When the game went to the background, on the monotonic clock, and whether it was at a table then.
     private long mPauseTimestamp;
@@ -209,8 +210,8 @@ public sealed partial class RummyGameManager
         mPausedAtTable = false;
         if (!RoomManager.isConnected)
         {
-            // The reconnection under way takes over; without one the table cannot go on.
-            if (GameSceneUIController.retry && RoomManager.instance?.isReconnecting == true)
+            // The reconnection under way, or about to start, takes over; without one the table cannot go on.
+            if (GameSceneUIController.retry && (RoomManager.instance?.isReconnecting == true || IsInvoking(ReconnectCall)))
             {
                 return;
             }
@@ -466,7 +467,7 @@ public sealed partial class RummyGameManager
         CancelInvoke(FirstAskCall);
         CancelInvoke(SnapshotRetryCall);
         Invoke(() => showLoadingScreen(Game.GetLocTxt(LKeys.CONNECTIONLOST), canCancel: true), LOST_SCREEN_DELAY);
-        Invoke(() => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
+        Invoke(ReconnectCall, () => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
     }
 
     /// <summary>Back in the room after a lost connection: the seat is a person's again, and the table is asked for.</summary>
