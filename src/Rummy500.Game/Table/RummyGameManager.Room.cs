@@ -307,6 +307,10 @@ public sealed partial class RummyGameManager
 
         setupDeck();
         mCardsDeck.updateDeck(deckIndices);
+
+        // The first seat's moves can come while the deal still runs here (the master's order came late): they
+        // wait for its first turn like any other hand-off's.
+        mPendingTurnId = mPlayers.MinBy(p => p.mID)!.mID;
         Invoke(onDeal, dealStartTime);
     }
 
