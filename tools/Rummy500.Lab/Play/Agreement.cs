@@ -151,8 +151,10 @@ public sealed class Agreement(int clients)
             if (step.Seen != seen)
             {
                 var later = _timeline.FindIndex(next, s => s.Seen == seen);
+                var writer = _seats[step.Client - 1];
+                var (back, backSeat) = seat.BackAt >= 0 ? (client, seat) : writer.BackAt >= 0 ? (step.Client, writer) : (0, seat);
                 var why = later >= 0 ? $"client {client} skipped steps {next + 1} to {later} while it stayed at the table"
-                    : seat.BackAt >= 0 ? $"client {client} was away and came back in step at step {seat.BackAt + 1}, having missed {seat.MissedLast}; "
+                    : back > 0 ? $"client {back} was away and came back in step at step {backSeat.BackAt + 1}, having missed {backSeat.MissedLast}; "
                         + "from there its table went its own way"
                     : "the clients disagree";
                 throw new PlayFault($"At step {next + 1} ({step.Label} for client {step.Client}, {label} for client {client}) {why}.\n"

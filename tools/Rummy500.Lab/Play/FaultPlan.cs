@@ -147,6 +147,7 @@ public sealed class FaultPlan
             }
         }
 
+        // One fault a frame at most, so that faults aimed at the same moment do not all land at one instant.
         for (var i = 0; i < _aimed.Count; i++)
         {
             var (kind, phase, until) = _aimed[i];
@@ -155,9 +156,9 @@ public sealed class FaultPlan
             if (target != null || late)
             {
                 _aimed.RemoveAt(i--);
-                if (target != null)
+                if (target != null && Make(kind, late ? FaultPhase.Late : phase, target))
                 {
-                    Make(kind, late ? FaultPhase.Late : phase, target);
+                    return;
                 }
             }
         }
@@ -223,7 +224,8 @@ public sealed class FaultPlan
         };
     }
 
-    private void Make(FaultKind kind, FaultPhase phase, OnlineClient client)
+    /// <summary>Makes the fault on the client; false when it could not be made there now.</summary>
+    private bool Make(FaultKind kind, FaultPhase phase, OnlineClient client)
     {
         var link = client.Link;
         string what;
@@ -253,7 +255,7 @@ public sealed class FaultPlan
                     var noticed = 0.2 + _random.NextDouble() * 2.8;
                     if (!link.Cut(TimeSpan.FromSeconds(noticed), TimeSpan.FromSeconds(down)))
                     {
-                        return;
+                        return false;
                     }
 
                     client.WasCut(_world.Now);
@@ -276,7 +278,7 @@ public sealed class FaultPlan
             default:
                 if (!client.Leave())
                 {
-                    return;
+                    return false;
                 }
 
                 _putOutLeft--;
@@ -289,9 +291,11 @@ public sealed class FaultPlan
             LastAwayAt = _world.Now;
         }
 
+        client.History.Add(FormattableString.Invariant($"{Name(kind)} in {Name(phase)} at {_world.Now:0.0} s"));
         Made[Name(kind)] = Made.GetValueOrDefault(Name(kind)) + 1;
         Phases[Name(phase)] = Phases.GetValueOrDefault(Name(phase)) + 1;
         _world.Wire.Note($"fault {Name(kind)} in {Name(phase)}: {what}");
+        return true;
     }
 
     /// <summary>The trouble is over: every link is fast and open again.</summary>

@@ -366,6 +366,9 @@ public sealed class OnlineClient : IDisposable
         _minimisedAt = now;
         _restoreAt = now + seconds;
         WasAway(now);
+
+        // What shows on the return began while the window was down: the watch waits for the next turn.
+        Watch.Lost();
     }
 
     /// <summary>This client's link was cut: the room has lost it from now on, though the client notices later.</summary>
@@ -379,8 +382,15 @@ public sealed class OnlineClient : IDisposable
     public void WasAway(double now)
     {
         AwayAt = now;
+        AwayBeforeDeal = In(() => RummyGameManager.mInstance is not { } t || t.mCurrentGameState < RummyGameState.Dealing && !t.mDealing);
         Away?.Invoke();
     }
+
+    /// <summary>True when the last time away began before this client's table was first dealt.</summary>
+    public bool AwayBeforeDeal { get; private set; }
+
+    /// <summary>What the run's faults did to this client, with the world's time, for a fault's report.</summary>
+    public List<string> History { get; } = [];
 
     /// <summary>
     /// Leaves the table as a person would: the pause button, Quit, and Quit again to confirm; at the results, Home
@@ -452,7 +462,8 @@ public sealed class OnlineClient : IDisposable
         return $"client {Number}: time {App.Time:0.0}, room {c?.State} {c?.Room?.Name} as {c?.LocalActor}{(c?.IsMasterClient == true ? " (master)" : "")}, "
             + $"table {table?.mCurrentGameState} room phase {RoomManager.mGameState}, turn {turn}, requesting {table?.mRequesting}, mode {Game.playMode}, "
             + $"screen {Game.uiScreen}, window {Game.activeWindow?.Node.Name}, dialog {(DialogBox.showingDialog ? DialogBox.mInst?.mBox?.body?.Text : "none")}, "
-            + $"loading {DialogBox.showingLoadingScreen}{(Minimised ? ", minimised" : "")}{(Left ? ", left" : "")}{(Out ? ", out" : "")}";
+            + $"loading {DialogBox.showingLoadingScreen}{(Minimised ? ", minimised" : "")}{(Left ? ", left" : "")}{(Out ? ", out" : "")}"
+            + (History.Count > 0 ? $"; faults: {string.Join(", ", History)}" : "");
     });
 
     public void Dispose()

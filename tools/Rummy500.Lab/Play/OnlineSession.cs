@@ -173,18 +173,26 @@ public sealed class OnlineSession : IDisposable
                 && now - client.AwayAt > client.LongestAway + TellLimitSeconds)
             {
                 throw new PlayFault($"Client {client.Number} was minimised for {client.LongestAway:0.0} s, longer than the room keeps it, "
-                    + $"and is still at the table {TellLimitSeconds} s after it came back.");
+                    + $"and is still at the table {TellLimitSeconds} s after it came back; its faults: {string.Join(", ", client.History)}.");
             }
         }
 
         var since = Math.Max(_seatedAt, Math.Max(_agreement.LastStepAt, _faults?.LastAwayAt ?? 0));
         if (_seatedAt >= 0 && now - since > StallSeconds && _world.Clients.Any(c => c.IsPresent && !c.Minimised))
         {
+            if (_agreement.GamesOver >= _games && _agreement.AtEnd(_world.Clients.Where(c => c.IsPresent).Select(c => c.Number)) is { } behind)
+            {
+                throw new PlayFault($"{StallSeconds} s after the last result: {behind}");
+            }
+
             throw new PlayFault($"The {_table} made no progress for {StallSeconds} s: no client saw a new turn or result since {since:0.0} s.");
         }
     }
 
-    /// <summary>Anyone at the menu left by choice, or was told why, and only when the table could not keep them.</summary>
+    /// <summary>
+    /// Anyone at the menu left by choice, or was told why, and only when the table could not keep them: away longer
+    /// than the room keeps a client, or taken away before the table was dealt.
+    /// </summary>
     private static void CheckPutOut(OnlineClient client)
     {
         if (client.Left)
@@ -192,24 +200,26 @@ public sealed class OnlineSession : IDisposable
             return;
         }
 
+        var history = (client.History.Count == 0 ? "no fault was made on it" : "its faults: " + string.Join(", ", client.History))
+            + (client.Watch.Requests > 0 ? $"; it had asked for the table {client.Watch.Requests} times and had it {client.Watch.Rebuilds} times" : "");
         if (client.Told == null)
         {
-            throw new PlayFault($"Client {client.Number} ended at the menu without being told why.");
+            throw new PlayFault($"Client {client.Number} ended at the menu without being told why; {history}.");
         }
 
         var expected = client.In(() => Game.GetLocTxt(LKeys.GOTDISCONNECTED));
-        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.LongestOutOfRoom > OnlineWorld.SeatKeptSeconds)
+        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.LongestOutOfRoom > OnlineWorld.SeatKeptSeconds || client.AwayBeforeDeal)
         {
             if (client.Told != expected)
             {
-                throw new PlayFault($"Client {client.Number} was put out after {client.LongestAway:0.0} s away and told \"{client.Told}\", not \"{expected}\".");
+                throw new PlayFault($"Client {client.Number} was put out and told \"{client.Told}\", not \"{expected}\"; {history}.");
             }
 
             return;
         }
 
-        throw new PlayFault($"Client {client.Number} was put out and told \"{client.Told}\", though it was away {client.LongestAway:0.0} s at most"
-            + (client.AwayAt >= 0 ? FormattableString.Invariant($", last at {client.AwayAt:0.0} s") : ", never") + ".");
+        throw new PlayFault($"Client {client.Number} was put out at a table that could keep it, told \"{client.Told}\"; "
+            + FormattableString.Invariant($"it was minimised {client.LongestAway:0.0} s at most; {history}."));
     }
 
     private PlayOutcome Outcome(string? fault)

@@ -166,6 +166,9 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
         private Action<Exception?>? _lost;
         private DateTimeOffset _downUntil;
 
+        // Dropped, and the client has not noticed yet.
+        private bool _cut;
+
         /// <summary>From the client to the service.</summary>
         public Lane Out { get; } = wire.NewLane();
 
@@ -204,6 +207,7 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
             }
 
             _lost = lost;
+            _cut = false;
             return inner.OpenAsync(appVersion, new SlowEvents(In, receiver, m => wire.Log(who, m), what => wire.Note($"{who} {what}")), e => In.Later(() => Lose(lost, e)), cancel);
         }
 
@@ -212,6 +216,7 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
             if (ReferenceEquals(_lost, lost))
             {
                 _lost = null;
+                _cut = false;
                 wire.Note($"{who} loses its connection");
                 lost(e);
             }
@@ -224,11 +229,13 @@ public sealed class SlowWire(FakeTimeProvider time, Random random, TimeSpan leas
         /// </summary>
         public bool Cut(TimeSpan noticed, TimeSpan down)
         {
-            _downUntil = wire.Now + down;
-            if (_lost is not { } lost)
+            if (_lost is not { } lost || _cut)
             {
                 return false;
             }
+
+            _cut = true;
+            _downUntil = wire.Now + down;
 
             Out.Drop();
             In.Drop();

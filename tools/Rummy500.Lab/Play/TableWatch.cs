@@ -13,7 +13,9 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
     /// <summary>A turn that lasts longer than this has stalled.</summary>
     public const double TurnLimitSeconds = 120;
 
+    // The seat whose turn was last seen to start, -1 for none, or Adopt after an absence.
     private int _turnSeat = -1;
+    private const int Adopt = -2;
     private double _turnStarted;
     private RummyGameManager? _table;
     private bool _waiting;
@@ -92,16 +94,12 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
 
         if (_waiting)
         {
+            // The wait ended: with a table in play and nothing telling the player otherwise, the table was had.
             _waiting = false;
-            Rebuilds++;
             WaitingSince = -1;
-
-            // The turn on at the rebuild began before this client was back, and the moves kept meanwhile are
-            // still being played into it: its start was not seen here. The next turn is the first one to compare.
-            if (table.mPlayers.FirstOrDefault(p => p.mIsTurn) is { } current && table.mCurrentGameState == RummyGameState.GameOn)
+            if (table.mCurrentGameState >= RummyGameState.GameOn && !UI.DialogBox.showingDialog)
             {
-                _turnSeat = current.mID;
-                _turnStarted = now();
+                Rebuilds++;
             }
         }
 
@@ -134,7 +132,17 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         }
 
         var seat = table.mPlayers.FirstOrDefault(p => p.mIsTurn);
-        if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown && seat.mID != _turnSeat)
+        if (_turnSeat == Adopt)
+        {
+            // Back from an absence or a rebuild: the turn on now began while this client was not looking, so it is
+            // no turn start; the next one is.
+            if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown)
+            {
+                _turnSeat = seat.mID;
+                _turnStarted = now();
+            }
+        }
+        else if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown && seat.mID != _turnSeat)
         {
             _turnSeat = seat.mID;
             _turnStarted = now();
@@ -156,7 +164,7 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
     /// <summary>This client may have missed steps: the turn it sees next is a turn start, whatever it saw before.</summary>
     public void Lost()
     {
-        _turnSeat = -1;
+        _turnSeat = Adopt;
         _totalsKnown = false;
         Away?.Invoke();
     }
