@@ -269,9 +269,30 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // The role may have gone to another while this client stood still, and the news is among what came
+        // meanwhile: the moves are held until that has been read, and the return is judged then.
+        if (RoomManager.isMasterClient)
+        {
+            mRequesting = true;
+            Invoke(() =>
+            {
+                // A new master heard meanwhile was asked nothing yet: the judgement below asks when it must.
+                CancelInvoke(FirstAskCall);
+                mRequesting = false;
+                judgeReturn(away);
+            }, 0);
+            return;
+        }
+
+        judgeReturn(away);
+    }
+
+    private void judgeReturn(float away)
+    {
         // Nobody else can say how the table stands: it goes on from here.
         if (RoomManager.isMasterClient || nobodyElseToAsk())
         {
+            replayHeldMoves();
             updateGameObjects(away);
             RoomManager.instance?.RaisePauseEvent(false);
             return;
@@ -290,6 +311,7 @@ public sealed partial class RummyGameManager
         }
         else
         {
+            replayHeldMoves();
             RoomManager.instance?.RaisePauseEvent(false);
         }
     }
