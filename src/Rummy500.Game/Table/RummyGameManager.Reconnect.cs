@@ -154,6 +154,12 @@ public sealed partial class RummyGameManager
         }
 
         RoomManager.instance?.RaisePauseEvent(false);
+        if (mTurnPutOffByWait is { } seat && mCurrentGameState == RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
+        {
+            giveTurn(seat);
+        }
+
+        mTurnPutOffByWait = null;
         updatePlayerTurnOnRejoin();
         if (mRoundPutOffByWait is { } isNewGame && mCurrentGameState == RummyGameState.RoundResults)
         {
