@@ -85,6 +85,14 @@ public sealed partial class RummyGameManager
     {
         mRequesting = true;
         RoomManager.instance?.requestCurrentState(getLocalPlayer()?.mID ?? -1);
+
+        // Whatever made this client ask, it asks again until it has the table, and not for ever.
+        if (!IsInvoking(SnapshotRetryCall))
+        {
+            mSnapshotAsks = 0;
+            mPassedMasterWhileWaiting = false;
+            InvokeRepeating(SnapshotRetryCall, askAgainForSnapshot, SNAPSHOT_RETRY_SECONDS, SNAPSHOT_RETRY_SECONDS);
+        }
     }
 
     /// <summary>
@@ -114,6 +122,20 @@ public sealed partial class RummyGameManager
         if (!mRequesting)
         {
             CancelInvoke(SnapshotRetryCall);
+            return;
+        }
+
+        // Waiting, yet the master itself: nobody will answer. The role goes on once, to a client that may know
+        // the table better; when it stays here, this table is the table.
+        if (RoomManager.isMasterClient)
+        {
+            if (!mPassedMasterWhileWaiting && RoomManager.instance?.SwitchMasterClient() == true)
+            {
+                mPassedMasterWhileWaiting = true;
+                return;
+            }
+
+            resumeWithoutSnapshot();
             return;
         }
 
@@ -526,9 +548,7 @@ public sealed partial class RummyGameManager
 
         if (nobodyElseToAsk())
         {
-            hideProgress();
-            getLocalPlayer()?.mPaused = false;
-            updatePlayerTurnOnRejoin();
+            resumeWithoutSnapshot();
             return;
         }
 
