@@ -119,6 +119,10 @@ public sealed partial class RummyGameManager
             mShuffledIndices = null;
             startFirstRoomTurn();
         }
+        else
+        {
+            mPendingTurnId = -1;
+        }
 
         var profileHolder = mLocalPlayerProfile?.Parent?.Parent;
         if (profileHolder is { ActiveSelf: false })

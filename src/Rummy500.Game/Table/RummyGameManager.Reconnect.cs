@@ -41,6 +41,7 @@ public sealed partial class RummyGameManager
 
     private const string SnapshotRetryCall = "askAgainForSnapshot";
     private const string FirstAskCall = "firstSnapshotAsk";
+    private const string ReconnectCall = "reconnectToGame";
 
     // When the game went to the background, on the monotonic clock, and whether it was at a table then.
     private long mPauseTimestamp;
@@ -193,7 +194,19 @@ public sealed partial class RummyGameManager
         }
 
         RoomManager.instance?.RaisePauseEvent(false);
+        if (mTurnPutOffByWait is { } seat && mCurrentGameState == RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
+        {
+            giveTurn(seat);
+        }
+
+        mTurnPutOffByWait = null;
         updatePlayerTurnOnRejoin();
+        if (mRoundPutOffByWait is { } isNewGame && mCurrentGameState == RummyGameState.RoundResults)
+        {
+            onPrepareNextRound(isNewGame);
+        }
+
+        mRoundPutOffByWait = null;
     }
 
     // What the snapshot exchange does with the moves that arrived during a wait.
@@ -243,8 +256,8 @@ public sealed partial class RummyGameManager
         mPausedAtTable = false;
         if (!RoomManager.isConnected)
         {
-            // The reconnection under way takes over; without one the table cannot go on.
-            if (GameSceneUIController.retry && RoomManager.instance?.isReconnecting == true)
+            // The reconnection under way, or about to start, takes over; without one the table cannot go on.
+            if (GameSceneUIController.retry && (RoomManager.instance?.isReconnecting == true || IsInvoking(ReconnectCall)))
             {
                 return;
             }
@@ -304,9 +317,30 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // The role may have gone to another while this client stood still, and the news is among what came
+        // meanwhile: the moves are held until that has been read, and the return is judged then.
+        if (RoomManager.isMasterClient)
+        {
+            mRequesting = true;
+            Invoke(() =>
+            {
+                // A new master heard meanwhile was asked nothing yet: the judgement below asks when it must.
+                CancelInvoke(FirstAskCall);
+                mRequesting = false;
+                judgeReturn(away);
+            }, 0);
+            return;
+        }
+
+        judgeReturn(away);
+    }
+
+    private void judgeReturn(float away)
+    {
         // Nobody else can say how the table stands: it goes on from here.
         if (RoomManager.isMasterClient || nobodyElseToAsk())
         {
+            replayHeldMoves();
             updateGameObjects(away);
             RoomManager.instance?.RaisePauseEvent(false);
             return;
@@ -325,6 +359,7 @@ public sealed partial class RummyGameManager
         }
         else
         {
+            replayHeldMoves();
             RoomManager.instance?.RaisePauseEvent(false);
         }
     }
@@ -500,7 +535,7 @@ public sealed partial class RummyGameManager
         // A wait for a snapshot starts again once back in the room; until then nobody could answer it.
         stopAsking();
         Invoke(() => showLoadingScreen(Game.GetLocTxt(LKeys.CONNECTIONLOST), canCancel: true), LOST_SCREEN_DELAY);
-        Invoke(() => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
+        Invoke(ReconnectCall, () => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
     }
 
     /// <summary>Back in the room after a lost connection: the seat is a person's again, and the table is asked for.</summary>

@@ -309,6 +309,10 @@ public sealed partial class RummyGameManager
 
         setupDeck();
         mCardsDeck.updateDeck(deckIndices);
+
+        // The first seat's moves can come while the deal still runs here (the master's order came late): they
+        // wait for its first turn like any other hand-off's.
+        mPendingTurnId = mPlayers.MinBy(p => p.mID)!.mID;
         Invoke(onDeal, dealStartTime);
     }
 
@@ -361,8 +365,14 @@ public sealed partial class RummyGameManager
     public void onSetFirstTurn()
     {
         // A turn already held came from a snapshot rebuilt after the deal: the round is past its first turn.
-        if (mRequesting || mPlayers.Count == 0 || mPlayers.Any(p => p.mIsTurn))
+        if (mPlayers.Count == 0 || mPlayers.Any(p => p.mIsTurn))
         {
+            return;
+        }
+
+        if (mRequesting)
+        {
+            mTurnPutOffByWait = mPlayers.MinBy(p => p.mID)?.mID;
             return;
         }
 
@@ -380,12 +390,20 @@ public sealed partial class RummyGameManager
         giveTurn(mTurn.mID);
     }
 
+    // The seat whose turn came due while this client waited for a snapshot.
+    private int? mTurnPutOffByWait;
+
     private void giveTurn(int playerID)
     {
         mPendingTurnId = -1;
         if (!mRequesting && !mIsRoundOver && !mIsResultShown)
         {
             setPlayerTurn(playerID, ONLINE_TURN_SECONDS, false);
+        }
+        else if (mRequesting)
+        {
+            // The snapshot brings the turn; a wait that ends without one gives it then.
+            mTurnPutOffByWait = playerID;
         }
 
         // What the seat sent before its turn started here follows a frame later, in order, as from its own

@@ -302,6 +302,8 @@ public sealed partial class RummyGameManager
         }
 
         mSnapshotApplying = true;
+        mRoundPutOffByWait = null;
+        mTurnPutOffByWait = null;
         dropMovesHeldBy(rsh!);
         float followUp;
         if (rsh!.mRummyGameState == RummyGameState.RoundResults)

@@ -429,9 +429,12 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         {
             if (mRequesting)
             {
+                // The snapshot brings the round; a wait that ends without one starts it then.
+                mRoundPutOffByWait = isNewGame;
                 return;
             }
 
+            mRoundPutOffByWait = null;
             mIsNewGame = isNewGame;
             resetForNewRound();
             enableScrollers();
@@ -447,6 +450,9 @@ public sealed partial class RummyGameManager : Component, IRummyTable
             }
         }, 0.7);
     }
+
+    // The next round was due while this client waited for a snapshot, with whether it begins a new game.
+    private bool? mRoundPutOffByWait;
 
     // The online layer's deal handler; it applies the order and starts the deal.
     partial void dealFromRoomOrder(int[] deckIndices);

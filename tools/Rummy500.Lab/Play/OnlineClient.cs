@@ -130,8 +130,8 @@ public sealed class OnlineClient : IDisposable
     private double _outOfRoomSince = -1;
     private bool _noticedOut;
 
-    /// <summary>Still at the table: playing, neither on its way out nor at the menu.</summary>
-    public bool IsPresent => Playing && _seated && !Finished && !Out && !Left;
+    /// <summary>Still at the table: playing, neither done, nor on its way out, nor at the menu.</summary>
+    public bool IsPresent => Playing && _seated && _doneAt < 0 && !Out && !Left;
 
     /// <summary>Raised when the client was taken away from the table for a while, so it may miss steps.</summary>
     public event Action? Away;
