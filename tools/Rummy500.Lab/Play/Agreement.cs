@@ -70,12 +70,10 @@ public sealed class Agreement(int clients)
     /// <summary>The client was away: it may miss steps, until it reports one the timeline holds.</summary>
     public void Away(int client)
     {
+        // What it saw since it was last away is forgotten too: a rebuild after a cut, say, replaces that table.
         var seat = _seats[client - 1];
-        if (seat.InStep)
-        {
-            seat.InStep = false;
-            seat.Unmatched.Clear();
-        }
+        seat.InStep = false;
+        seat.Unmatched.Clear();
     }
 
     /// <summary>The client left the table for good: it reports nothing more.</summary>
