@@ -6,6 +6,9 @@ using Rummy500.Desktop.Sound;
 using Rummy500.Desktop.Window;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Hosting;
+using Rummy500.Engine.UI;
+using Rummy500.Screens.Boot;
+using Rummy500.UI;
 using SDL;
 using static SDL.SDL3;
 
@@ -49,37 +52,44 @@ public static unsafe class DesktopProgram
 
     private static int RunWindow(LaunchOptions options, TextWriter error)
     {
+        var assets = DiskAssetSource.Locate();
+        // SDL's video calls belong to the thread that opens the window: a wish for the screen's sleep made while
+        // the game is put together elsewhere waits for that thread.
+        var mainThread = Environment.CurrentManagedThreadId;
+        bool? sleepAsked = null;
+        var host = new DesktopHost(options, new SdlClipboard(), allow =>
+        {
+            if (Environment.CurrentManagedThreadId == mainThread)
+            {
+                SetScreenSleep(allow);
+            }
+            else
+            {
+                sleepAsked = allow;
+            }
+        }, assets);
+
+        // The game is put together on another thread while SDL, the window and its drawing context open on this
+        // one, which takes about as long; the first frame comes that much sooner. Nothing is stored before the
+        // display is known to be there.
+        var display = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var assembling = Task.Run(() => Assemble(host, options, display.Task, firstFrame.Task));
         SDL_SetAppMetadata("Rummy 500", "1.0", "rummy500.desktop");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
+            display.SetResult(false);
             error.WriteLine(NoDisplayMessage(SDL_GetError(), Environment.GetEnvironmentVariable));
             return FailureExitCode;
         }
 
+        display.SetResult(true);
+        StartTimes.Mark("display open");
         try
         {
-            var assets = DiskAssetSource.Locate();
-            // SDL's video calls belong to the thread that opens the window: a wish for the screen's sleep made while
-            // the game is put together elsewhere waits for that thread.
-            var mainThread = Environment.CurrentManagedThreadId;
-            bool? sleepAsked = null;
-            var host = new DesktopHost(options, new SdlClipboard(), allow =>
-            {
-                if (Environment.CurrentManagedThreadId == mainThread)
-                {
-                    SetScreenSleep(allow);
-                }
-                else
-                {
-                    sleepAsked = allow;
-                }
-            }, assets);
-
-            // The game is put together on another thread while the window and its drawing context open, which
-            // takes about as long; the first frame comes that much sooner.
-            var assembling = Task.Run(() => Assemble(host, options));
             using var window = GameWindow.Open(assets, out var failure);
-            var (app, server) = assembling.GetAwaiter().GetResult();
+            StartTimes.Mark("window open");
+            var (app, server, skinFiles) = assembling.GetAwaiter().GetResult();
             if (sleepAsked is { } allowSleep)
             {
                 SetScreenSleep(allowSleep);
@@ -87,10 +97,17 @@ public static unsafe class DesktopProgram
 
             try
             {
-                return window == null ? NoWindow(error, failure) : RunGame(app, host, window, error);
+                return window == null ? NoWindow(error, failure) : RunGame(app, host, window, error, () =>
+                {
+                    // A broken skin file stops the game as it would have before the first frame.
+                    skinFiles.GetAwaiter().GetResult();
+                    StartTimes.Mark("skin files checked");
+                    firstFrame.SetResult();
+                });
             }
             finally
             {
+                firstFrame.TrySetCanceled();
                 server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 app.Dispose();
             }
@@ -101,13 +118,34 @@ public static unsafe class DesktopProgram
         }
     }
 
-    /// <summary>The App with the game installed; the server starts behind the splash screen and the first login waits for it.</summary>
-    private static (App App, GameServer? Server) Assemble(DesktopHost host, LaunchOptions options)
+    /// <summary>
+    /// The App with the game installed. The skin data is read first, while the display opens; what its files hold
+    /// is still being checked when this returns, which the last task tells. The server starts behind the splash
+    /// screen, after its first frame, and the first login waits for it.
+    /// </summary>
+    private static (App App, GameServer? Server, Task SkinFiles) Assemble(DesktopHost host, LaunchOptions options, Task<bool> display, Task firstFrame)
     {
+        // The splash's logo is read beside the skins: the first picture read also readies the vector library,
+        // which takes about as long again.
+        var logo = Task.Run(() => SpriteCache.Read(host.Assets, BootSceneBuilder.LogoPath, out _));
+        var (skins, skinFiles) = SkinLoader.Begin(host.Assets, options.Skin);
+        if (!display.GetAwaiter().GetResult())
+        {
+            // The program ends without a window; nothing is made that would touch the profile's files.
+            return default;
+        }
+
+        StartTimes.Mark("skins read");
         var app = new App(host, Random.Shared.Next());
-        var server = GameServer.Start(app, options);
-        GameStartup.Install(app);
-        return (app, server);
+        if (logo.GetAwaiter().GetResult() is { } readLogo)
+        {
+            SpriteCache.For(app).Add(BootSceneBuilder.LogoPath, readLogo);
+        }
+
+        var server = GameServer.Start(app, options, startAfter: firstFrame);
+        GameStartup.Install(app, skins);
+        StartTimes.Mark("game installed");
+        return (app, server, skinFiles);
     }
 
     private static int NoWindow(TextWriter error, string? failure)
@@ -116,7 +154,7 @@ public static unsafe class DesktopProgram
         return FailureExitCode;
     }
 
-    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error)
+    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error, Action firstFrameShown)
     {
         if (window.GlFailure != null)
         {
@@ -125,10 +163,9 @@ public static unsafe class DesktopProgram
             app.Log.Info($"Drawing without OpenGL ({window.GlFailure}).");
         }
 
-        using var sound = SoundDevice.Open(app.Mixer, app.Log);
         var (w, h) = window.PixelSize;
         app.Screen.Resize(w, h);
-        var loop = new MainLoop(app, host, window, sound);
+        using var loop = new MainLoop(app, host, window, () => SoundDevice.Open(app.Mixer, app.Log), firstFrameShown);
         // A session that ends or a Ctrl+C in the terminal closes the game as its window would, so it saves.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(loop));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(loop));

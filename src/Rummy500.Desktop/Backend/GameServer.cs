@@ -48,10 +48,11 @@ public sealed class GameServer : IAsyncDisposable
     public Task<bool> Ready { get; private init; } = Task.FromResult(true);
 
     /// <summary>
-    /// Makes the client and hands it to the game; starts the embedded server when no other is given. Null for the
-    /// local-only build. <paramref name="embeddedAddress"/> and <paramref name="serverFolder"/> let tests choose.
+    /// Makes the client and hands it to the game; starts the embedded server when no other is given, once
+    /// <paramref name="startAfter"/> has finished (the window waits for its first frame), or never if it is
+    /// cancelled. Null for the local-only build. <paramref name="embeddedAddress"/> and <paramref name="serverFolder"/> let tests choose.
     /// </summary>
-    public static GameServer? Start(App app, LaunchOptions options, string? embeddedAddress = null, string? serverFolder = null)
+    public static GameServer? Start(App app, LaunchOptions options, string? embeddedAddress = null, string? serverFolder = null, Task? startAfter = null)
     {
         if (options.Local)
         {
@@ -72,7 +73,9 @@ public sealed class GameServer : IAsyncDisposable
         {
             var folder = serverFolder ?? EmbeddedServerFolder(options);
             var url = embeddedAddress ?? EmbeddedAddress;
-            host = Task.Run(() => StartEmbedded(folder, url, app));
+            // A run that ends before the start was due (cancelled) never starts the server.
+            host = (startAfter ?? Task.CompletedTask).ContinueWith(
+                after => after.IsCanceled ? Task.FromResult<ServerHost?>(null) : StartEmbedded(folder, url, app), TaskScheduler.Default).Unwrap();
             address = new Uri(url.TrimEnd('/') + "/");
             ready = host.ContinueWith(async t => t.Result != null || await AnswersHealth(address), TaskScheduler.Default).Unwrap();
         }

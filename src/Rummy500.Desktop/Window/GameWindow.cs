@@ -18,15 +18,17 @@ internal sealed unsafe class GameWindow : IDisposable
     public const string DrawingVariable = "RUMMY500_DRAWING";
 
     private readonly IDrawingBackend _backend;
+    private readonly IAssetSource _assets;
     private Task<SKBitmap>? _icon;
+    private bool _iconSet;
     private bool _disposed;
 
-    private GameWindow(SDL_Window* handle, IDrawingBackend backend, string? glFailure, Task<SKBitmap> icon)
+    private GameWindow(SDL_Window* handle, IDrawingBackend backend, string? glFailure, IAssetSource assets)
     {
         Handle = handle;
         _backend = backend;
         GlFailure = glFailure;
-        _icon = icon;
+        _assets = assets;
     }
 
     public SDL_Window* Handle { get; }
@@ -79,19 +81,24 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         SDL_SetWindowMinimumSize(handle, MinimumWidth, MinimumHeight);
         SDL_StartTextInput(handle);
-        // Reading and drawing the icon's picture takes longer than the first frame; it is drawn aside and set once ready.
-        return new GameWindow(handle, backend, glFailure, Task.Run(() => AppIcon.Render(assets)));
+        return new GameWindow(handle, backend, glFailure, assets);
     }
+
+    /// <summary>
+    /// Starts drawing the icon's picture on another thread: it takes longer than a frame, and it would hold up
+    /// the first one.
+    /// </summary>
+    public void DrawIcon() => _icon ??= Task.Run(() => AppIcon.Render(_assets));
 
     /// <summary>Gives the window its icon once the picture is drawn; the main loop asks on every pass until then.</summary>
     public void SetIconWhenReady()
     {
-        if (_icon is not { IsCompleted: true } ready)
+        if (_iconSet || _icon is not { IsCompleted: true } ready)
         {
             return;
         }
 
-        _icon = null;
+        _iconSet = true;
         if (!ready.IsCompletedSuccessfully)
         {
             return;

@@ -13,8 +13,10 @@ namespace Rummy500.Desktop.Window;
 /// <summary>
 /// Steps the game on the wall clock, feeds it the window's events and draws a frame only when the picture changed,
 /// the window was resized or its contents were lost. While minimised the game stands still and nothing is drawn.
+/// The sound device opens, and <paramref name="firstFrameShown"/> runs, once the first frame is on the screen.
 /// </summary>
-internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow window, SoundDevice sound)
+internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow window, Func<SoundDevice> openSound, Action? firstFrameShown = null)
+    : IDisposable
 {
     /// <summary>What shows around the game's own background: the felt's darkest shade.</summary>
     public static readonly SKColor Background = new(0x08, 0x2c, 0x38);
@@ -31,6 +33,7 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
     private bool _presented;
     private long _drawnVersion = -1;
     private long _seenChange = -1;
+    private SoundDevice? _sound;
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
@@ -50,7 +53,8 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
     public void Run()
     {
         Resize();
-        var lastStep = Now;
+        // As if a frame had just gone by, so the first one, which the window has been waiting for, comes at once.
+        var lastStep = Now - FramePacer.FrameCapSeconds;
         var lastChange = lastStep;
         while (!_closeRequested && !host.QuitRequested)
         {
@@ -134,6 +138,19 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         _pacer.ObservePresent(Now - started);
         _presented = true;
         FramesDrawn++;
+        if (FramesDrawn == 1)
+        {
+            AfterFirstFrame();
+        }
+    }
+
+    // Nothing of this shows on the splash, so the splash does not wait for it.
+    private void AfterFirstFrame()
+    {
+        StartTimes.Mark("first frame shown");
+        window.DrawIcon();
+        _sound = openSound();
+        firstFrameShown?.Invoke();
     }
 
     /// <summary>Waits up to the given time for events, then takes every event that is queued.</summary>
@@ -231,7 +248,7 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
 
         _minimised = minimised;
         app.SetPaused(minimised);
-        sound.Pause(minimised);
+        _sound?.Pause(minimised);
         _needsDraw = !minimised;
     }
 
@@ -245,6 +262,8 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
 
         _needsDraw = true;
     }
+
+    public void Dispose() => _sound?.Dispose();
 
     private Vector2 Pixel(float x, float y) => new Vector2(x, y) * window.PixelDensity;
 

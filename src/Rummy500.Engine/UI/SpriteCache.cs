@@ -1,4 +1,5 @@
 using Rummy500.Engine.Core;
+using Rummy500.Engine.Hosting;
 
 namespace Rummy500.Engine.UI;
 
@@ -70,10 +71,25 @@ public sealed class SpriteCache : IDisposable
 
     private Sprite? Load(string path)
     {
-        var assets = _app.Host.Assets;
+        var sprite = Read(_app.Host.Assets, path, out var problem);
+        if (problem != null)
+        {
+            _app.Log.Warning(problem);
+        }
+
+        return sprite;
+    }
+
+    /// <summary>
+    /// Reads a picture from the assets on any thread, for one wanted before its App can load it; null, with the
+    /// problem, when there is none.
+    /// </summary>
+    public static Sprite? Read(IAssetSource assets, string path, out string? problem)
+    {
+        problem = null;
         if (!assets.Exists(path))
         {
-            _app.Log.Warning($"No picture at {path}");
+            problem = $"No picture at {path}";
             return null;
         }
 
@@ -86,7 +102,7 @@ public sealed class SpriteCache : IDisposable
         }
         catch (Exception e) when (e is InvalidDataException or IOException or System.Xml.XmlException)
         {
-            _app.Log.Warning($"Picture {path} could not be read: {e.Message}");
+            problem = $"Picture {path} could not be read: {e.Message}";
             return null;
         }
     }

@@ -4,6 +4,7 @@ using Rummy500.Screens.Boot;
 using Rummy500.Screens.InGame;
 using Rummy500.Screens.Menu;
 using Rummy500.Table.View;
+using Rummy500.UI;
 
 namespace Rummy500.Boot;
 
@@ -12,12 +13,16 @@ public static class GameRoot
 {
     public const string BootScene = "BootScene";
 
-    public static void Install(App app)
+    /// <summary>
+    /// Installs the game with the given skin table, or with one read now. A table read now has every skin file
+    /// checked first, so a missing or broken one stops the start with one message; a caller that hands one in has
+    /// read it with <see cref="SkinLoader.Begin"/> and answers for the check of its files.
+    /// </summary>
+    public static void Install(App app, GameSkins? skins = null)
     {
-        // Reads and checks every skin file now, so a missing or broken one stops the start with one message.
         using (app.Enter())
         {
-            Rummy500.UI.GameSkinData.Init(null);
+            GameSkinData.Init(skins);
         }
 
         app.Scenes.Register(BootScene, BootSceneBuilder.Build);

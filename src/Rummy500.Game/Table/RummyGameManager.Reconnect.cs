@@ -530,6 +530,8 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // A play-out begun before the connection went may have lost its moves on the way: the turn can be played out again.
+        mPlayedOutTurn = -1;
         var left = mTimer == null ? 0 : (int)mTimer.time;
         managePlayerTimer(turn, left > 0 ? left : REJOIN_TURN_SECONDS);
     }

@@ -358,7 +358,8 @@ public sealed partial class RummyGameManager
 
     public void onSetFirstTurn()
     {
-        if (mRequesting || mPlayers.Count == 0)
+        // A turn already held came from a snapshot rebuilt after the deal: the round is past its first turn.
+        if (mRequesting || mPlayers.Count == 0 || mPlayers.Any(p => p.mIsTurn))
         {
             return;
         }
@@ -461,7 +462,7 @@ public sealed partial class RummyGameManager
     /// <summary>A discard: the card goes to the pile on every client, then each client gives the next seat its turn.</summary>
     public void onPlayerDropCard(int playerID, string card)
     {
-        if (keptWhileWaiting(() => onPlayerDropCard(playerID, card)) || heldForNextTurn(playerID, () => onPlayerDropCard(playerID, card)))
+        if (keptWhileWaiting(() => onPlayerDropCard(playerID, card), playerID, card) || heldForNextTurn(playerID, () => onPlayerDropCard(playerID, card)))
         {
             return;
         }

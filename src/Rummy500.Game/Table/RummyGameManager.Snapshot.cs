@@ -43,8 +43,11 @@ public sealed partial class RummyGameManager
     // The forced send waiting for the table to come to rest.
     private Routine? mForcedSend;
 
-    // Moves that came while this client waited for a snapshot, with their senders.
-    private readonly List<(RoomSender? From, Action Move)> mWaitingMoves = [];
+    // Moves that came while this client waited for a snapshot, with their senders; a discard also keeps its seat
+    // and card, the marks by which a snapshot tells the turns it already holds.
+    private readonly List<WaitingMove> mWaitingMoves = [];
+
+    private readonly record struct WaitingMove(RoomSender? From, Action Move, int DiscardSeat, string DiscardCard);
 
     /// <summary>Moves kept while waiting; read by tests.</summary>
     public int waitingMoveCount => mWaitingMoves.Count;
@@ -299,6 +302,7 @@ public sealed partial class RummyGameManager
         }
 
         mSnapshotApplying = true;
+        dropMovesHeldBy(rsh!);
         float followUp;
         if (rsh!.mRummyGameState == RummyGameState.RoundResults)
         {
@@ -352,7 +356,7 @@ public sealed partial class RummyGameManager
     }
 
     /// <summary>Keeps a move that came while this client waits for a snapshot; true when it was kept (or dropped as one too many).</summary>
-    private bool keptWhileWaiting(Action move)
+    private bool keptWhileWaiting(Action move, int discardSeat = -1, string discardCard = "")
     {
         if (!mRequesting)
         {
@@ -361,10 +365,32 @@ public sealed partial class RummyGameManager
 
         if (mWaitingMoves.Count < MAX_EARLY_MOVES)
         {
-            mWaitingMoves.Add((RoomManager.messageSender, move));
+            mWaitingMoves.Add(new WaitingMove(RoomManager.messageSender, move, discardSeat, discardCard));
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Drops the kept moves that the snapshot certainly holds. A discard by a seat other than the one on turn in the
+    /// snapshot, whose card that seat no longer holds there, was applied by the master before it built the snapshot
+    /// (else that seat would still hold the turn), and so was everything that came before it. Dropping them matters
+    /// when the wait spanned a whole round of turns: the seat on turn would otherwise take its draw of an earlier
+    /// turn again. What follows the last such discard belongs to the turn in the snapshot, where the handlers' own
+    /// checks refuse what it holds. A snapshot of the results holds every move of the finished round.
+    /// </summary>
+    private void dropMovesHeldBy(RummyStateHolder rsh)
+    {
+        if (rsh.mRummyGameState != RummyGameState.GameOn)
+        {
+            mWaitingMoves.Clear();
+            return;
+        }
+
+        var turn = rsh.mCurrentPlayerTurn;
+        var last = mWaitingMoves.FindLastIndex(m => m.DiscardSeat != -1 && m.DiscardSeat != turn
+            && !(rsh.mPlayerCards.TryGetValue(m.DiscardSeat, out var hand) && hand.Any(c => c.name == m.DiscardCard)));
+        mWaitingMoves.RemoveRange(0, last + 1);
     }
 
     // What the snapshot already holds is refused by the handlers' own checks and changes nothing; what the master
@@ -393,14 +419,15 @@ public sealed partial class RummyGameManager
     // A move played back may already be in the snapshot: its refusal is expected and says nothing about this table.
     private bool mReplaying;
 
-    private void replay(RoomSession session, List<(RoomSender? From, Action Move)> kept)
+    private void replay(RoomSession session, List<WaitingMove> kept)
     {
-        foreach (var (from, move) in kept)
+        foreach (var waiting in kept)
         {
+            var (from, move, _, _) = waiting;
             if (mRequesting)
             {
                 // A move played back found this table out of step and asked again: the rest waits for that answer.
-                mWaitingMoves.Add((from, move));
+                mWaitingMoves.Add(waiting);
                 continue;
             }
 
@@ -444,9 +471,9 @@ public sealed partial class RummyGameManager
     }
 
     /// <summary>
-    /// A move the master made for another seat (a computer's, or a timed-out turn's play-out) that this table
-    /// cannot apply, though that seat holds the turn here: this table is out of step and asks for the master's.
-    /// A refusal of a repeat or of a move for a finished turn is normal and asks nothing.
+    /// A move of the master's (its own, a computer's, or a timed-out turn's play-out) that this table cannot apply,
+    /// though that seat holds the turn here: this table is out of step and asks for the master's. A refusal of a
+    /// repeat or of a move for a finished turn is normal and asks nothing; the callers pass only the others.
     /// </summary>
     private void outOfStepWith(RummyPlayer seat)
     {
@@ -455,7 +482,7 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        if (RoomManager.messageSender is not { FromMaster: true } from || RoomManager.isMasterClient || (from.Actor == seat.mID && !seat.mIsAI))
+        if (RoomManager.messageSender is not { FromMaster: true } || RoomManager.isMasterClient)
         {
             return;
         }

@@ -21,7 +21,8 @@ public sealed class SkinDataException(IReadOnlyList<string> problems)
 
 /// <summary>
 /// Reads the skin table, the style assets and each skin's settings and pictures from assets/skins, and checks
-/// every file they name. It reads everything before it complains, so one message lists every fault.
+/// every file they name. It reads everything before it complains, so one message lists every fault. What the
+/// named files hold is checked last, on another thread, so that a start can go on with the table meanwhile.
 /// </summary>
 /// <remarks>
 /// Layout: skins/skins.json (the table), skins/styles.json (the styles and their skin-independent fields), and in
@@ -51,9 +52,22 @@ public static class SkinLoader
     /// </summary>
     public static GameSkins? Load(IAssetSource assets, int? skinIndex = null)
     {
+        var (table, filesChecked) = Begin(assets, skinIndex);
+        filesChecked.GetAwaiter().GetResult();
+        return table;
+    }
+
+    /// <summary>
+    /// Reads the skin data and starts the check of what its files hold. A fault in the data itself throws
+    /// <see cref="SkinDataException"/> at once, naming the files' faults as well; otherwise the table comes back
+    /// with a task that fails with that exception when a file is broken. Null with a finished task when the assets
+    /// hold no skin table.
+    /// </summary>
+    public static (GameSkins? Table, Task FilesChecked) Begin(IAssetSource assets, int? skinIndex = null)
+    {
         if (!assets.Exists(TableFile))
         {
-            return null;
+            return (null, Task.CompletedTask);
         }
 
         var check = new Check(assets);
@@ -78,8 +92,15 @@ public static class SkinLoader
 
         table.skins = [.. names.Select(name => LoadSkin(check, name))];
         LoadStyles(check, table, names);
-        check.ThrowIfAny();
-        return table;
+        // Read before the files are looked at, which adds to the faults on another thread.
+        var dataBroken = check.HasFaults;
+        var filesChecked = Task.Run(check.InspectFiles);
+        if (dataBroken)
+        {
+            filesChecked.GetAwaiter().GetResult();
+        }
+
+        return (table, filesChecked);
     }
 
     private static GameSkin LoadSkin(Check check, string name)
@@ -469,11 +490,7 @@ public static class SkinLoader
         var clip = c.Text(o, "clip", file, at: at);
         if (c.File(file, at + ".clip", clip, FileKind.Clip))
         {
-            var present = c.ClipMarkers(clip);
-            foreach (var marker in asset._markers.Where(m => !present.Contains(m)))
-            {
-                c.Fault(file, $"{at}.clip: {clip} has no marker {marker}, which the game plays");
-            }
+            c.Markers(file, at + ".clip", clip, asset._markers);
         }
 
         return clip;
@@ -521,21 +538,52 @@ public static class SkinLoader
         Clip,
     }
 
-    /// <summary>Collects faults while reading, so that the loader can name them all at once.</summary>
+    /// <summary>
+    /// Collects faults while reading, so that the loader can name them all at once. Whether a named file exists is
+    /// known at once; what it holds is looked at by <see cref="InspectFiles"/>, after the reading.
+    /// </summary>
     private sealed class Check(IAssetSource assets)
     {
         private readonly List<string> _faults = [];
         private readonly Dictionary<string, bool> _checkedFiles = [];
+        private readonly List<(string File, string At, string Path, FileKind Kind)> _toInspect = [];
+        private readonly List<(string File, string At, string Clip, string[] Markers)> _markers = [];
+
+        public bool HasFaults => _faults.Count > 0;
 
         public void Fault(string file, string problem) => _faults.Add($"{file}: {problem}");
 
-        public void ThrowIfAny()
+        /// <summary>Looks into every file named while reading, then throws if anything, read or looked at, was at fault.</summary>
+        public void InspectFiles()
         {
+            var clipMarkers = new Dictionary<string, HashSet<string>>();
+            foreach (var (file, at, path, kind) in _toInspect)
+            {
+                if (Inspect(path, kind, clipMarkers) is { } problem)
+                {
+                    Fault(file, $"{at}: {path} {problem}");
+                }
+            }
+
+            foreach (var (file, at, clip, markers) in _markers)
+            {
+                if (clipMarkers.TryGetValue(clip, out var present))
+                {
+                    foreach (var marker in markers.Where(m => !present.Contains(m)))
+                    {
+                        Fault(file, $"{at}: {clip} has no marker {marker}, which the game plays");
+                    }
+                }
+            }
+
             if (_faults.Count > 0)
             {
                 throw new SkinDataException(_faults);
             }
         }
+
+        /// <summary>The markers that a clip must hold, checked once the clip has been read.</summary>
+        public void Markers(string file, string at, string clip, string[] markers) => _markers.Add((file, at, clip, markers));
 
         public JsonObject? ReadObject(string file)
         {
@@ -564,7 +612,10 @@ public static class SkinLoader
             return null;
         }
 
-        /// <summary>Checks that the named file exists and reads as what it claims to be.</summary>
+        /// <summary>
+        /// Checks that the named file exists, and has it looked at later to see that it reads as what it claims to
+        /// be. True when it exists: what it holds decides whether the data loads, not how it is read.
+        /// </summary>
         public bool File(string file, string at, string path, FileKind kind)
         {
             if (string.IsNullOrWhiteSpace(path))
@@ -575,10 +626,13 @@ public static class SkinLoader
 
             if (!_checkedFiles.TryGetValue(path, out var ok))
             {
-                var problem = Inspect(path, kind);
-                ok = problem == null;
+                ok = Exists(path, out var problem);
                 _checkedFiles[path] = ok;
-                if (problem != null)
+                if (ok)
+                {
+                    _toInspect.Add((file, at, path, kind));
+                }
+                else
                 {
                     Fault(file, $"{at}: {path} {problem}");
                 }
@@ -587,15 +641,24 @@ public static class SkinLoader
             return ok;
         }
 
-        private string? Inspect(string path, FileKind kind)
+        private bool Exists(string path, out string problem)
         {
             try
             {
-                if (!assets.Exists(path))
-                {
-                    return "does not exist";
-                }
+                problem = "does not exist";
+                return assets.Exists(path);
+            }
+            catch (Exception e) when (e is IOException or ArgumentException)
+            {
+                problem = "cannot be read: " + e.Message;
+                return false;
+            }
+        }
 
+        private string? Inspect(string path, FileKind kind, Dictionary<string, HashSet<string>> clipMarkers)
+        {
+            try
+            {
                 using var stream = assets.Open(path);
                 return kind switch
                 {
@@ -606,7 +669,7 @@ public static class SkinLoader
                     FileKind.Music when path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) => Starts(stream, "RIFF"u8.ToArray()) ? null : "is not a WAV file",
                     FileKind.Music => "is neither Ogg nor WAV",
                     FileKind.Font => Starts(stream, [0, 1, 0, 0]) || Starts(stream, "OTTO"u8.ToArray()) ? null : "is not a font",
-                    FileKind.Clip => InspectClip(path, stream),
+                    FileKind.Clip => InspectClip(path, stream, clipMarkers),
                     _ => null,
                 };
             }
@@ -616,12 +679,7 @@ public static class SkinLoader
             }
         }
 
-        private readonly Dictionary<string, HashSet<string>> _clipMarkers = [];
-
-        /// <summary>The marker names of a clip that <see cref="File"/> found playable.</summary>
-        public HashSet<string> ClipMarkers(string path) => _clipMarkers.GetValueOrDefault(path) ?? [];
-
-        private string? InspectClip(string path, Stream stream)
+        private static string? InspectClip(string path, Stream stream, Dictionary<string, HashSet<string>> clipMarkers)
         {
             using var reader = new StreamReader(stream);
             using var clip = VectorClipData.Parse(reader.ReadToEnd());
@@ -630,7 +688,7 @@ public static class SkinLoader
                 return "is not a clip the player can play";
             }
 
-            _clipMarkers[path] = [.. clip.Markers.Select(m => m.Name)];
+            clipMarkers[path] = [.. clip.Markers.Select(m => m.Name)];
             return null;
         }
 

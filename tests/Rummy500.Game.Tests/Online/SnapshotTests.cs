@@ -130,14 +130,40 @@ public sealed class SnapshotTests
     }
 
     [Fact]
-    public void AClientOutOfStepAsksAndEndsWithTheMastersTablePlayingTheMovesThatCameMeanwhile()
+    public void AClientThatCannotApplyAMoveOfTheMastersAsksAndEndsWithTheMastersTable()
     {
         using var tables = RoomTables.Private(seats: 2, people: 2, seed: 3);
         tables.UntilDealtAndAgreed();
+        var guest = tables.Seats[1];
+
+        // The guest loses its stock card: the master's next draw from the stock does not fit its table.
+        guest.Do(() =>
+        {
+            guest.Table.mTopCard!.Destroy();
+            guest.Table.mTopCard = null;
+        });
+        Assert.True(tables.RunUntil(() => guest.In(() => guest.Table.mRequesting), 60), "The guest never found itself out of step.");
+        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 15), "The guest never stopped waiting.");
+        tables.AssertAgreed();
+        tables.Run(30);
+        tables.AssertAgreed();
+    }
+
+    [Fact]
+    public void AMidRoundRebuildWithMeldsEndsEqualToTheMasterAndMovesThatCameMeanwhileCountOnce()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3, seed: 7);
+        tables.UntilDealtAndAgreed();
+        var leaver = tables.Seats[2];
+        leaver.Do(() => leaver.Rooms.Disconnect());
+        tables.Seats.Remove(leaver);
+        leaver.Dispose();
         var host = tables.Seats[0];
         var guest = tables.Seats[1];
 
-        // The guest loses a pile card of its own and a card of the stock: its table no longer matches.
+        // The computer seat the master plays lays its melds; the round goes on until some are on the table.
+        Assert.True(tables.RunUntil(() => host.In(() => host.Table.mMeldList.Count) > 0, 400), "No meld was laid.");
+        tables.AssertAgreed();
         guest.Do(() =>
         {
             var table = guest.Table;
@@ -147,18 +173,95 @@ public sealed class SnapshotTests
             table.fetchCurrentStatus();
         });
 
-        // While it waits, the master plays the turn on: whatever the snapshot lacks comes after it, once.
-        var onTurn = host.OnTurn!.mID;
+        // While it waits, the seat on turn draws if it may: that draw is in the snapshot or comes after it, once.
         host.Do(() =>
         {
-            var seat = host.Table.getPlayer(onTurn)!;
-            RoomManager.instance!.takeDeckCard(seat, host.Table.mTopCard);
+            if (host.OnTurn is { } seat && !host.Table.hasDrawnThisTurn(seat))
+            {
+                RoomManager.instance!.takeDeckCard(seat, host.Table.mTopCard);
+            }
         });
-        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 10), "The guest never stopped waiting.");
+        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 30), "The guest never stopped waiting.");
         tables.AssertAgreed();
         Assert.Equal(0, guest.In(() => guest.Table.waitingMoveCount));
-        Assert.True(guest.In(() => guest.Table.hasDrawnThisTurn(guest.Table.getPlayer(onTurn)!)));
+        Assert.Equal(host.In(() => host.Table.mMeldList.Select(m => m.meldID + m.getMeldCardCombo()).ToList()),
+            guest.In(() => guest.Table.mMeldList.Select(m => m.meldID + m.getMeldCardCombo()).ToList()));
         tables.Run(60);
+        tables.AssertAgreed();
+    }
+
+    [Fact]
+    public void ClientsThatAskAtAnyMomentOfTheGameEndInAgreementWithTheMaster()
+    {
+        using var tables = RoomTables.Private(seats: 3, people: 3, seed: 23);
+        tables.UntilDealtAndAgreed();
+        var random = new Random(23);
+        for (var k = 0; k < 20; k++)
+        {
+            tables.Run(random.NextDouble() * 50);
+            var asker = tables.Seats[1 + random.Next(2)];
+            asker.Do(() => asker.Table.fetchCurrentStatus());
+            Assert.True(tables.RunUntil(() => !asker.In(() => asker.Table.mRequesting), 60), $"Ask {k} was never answered.");
+
+            // Results rebuild the scores, not the finished round's cards: those are compared once the next deal is in.
+            Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.Dealt), 40), $"No deal followed ask {k}.");
+            tables.AssertAgreed();
+            Assert.Single(tables.Seats.Select(s => s.In(() => (s.Table.mRoundCount, s.Table.mGameNumber))).Distinct());
+        }
+    }
+
+    [Fact]
+    public void AResultsSnapshotGivesTheNextRoundsOrderSoThatItIsDealtAlike()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2, seed: 5);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.In(() => s.Table.mCurrentGameState) == RummyGameState.RoundResults), 1500),
+            "The round never ended.");
+
+        // The guest has lost the next round's order; the snapshot of the results brings the master's.
+        guest.Do(() =>
+        {
+            guest.Table.mShuffledIndices = null;
+            guest.Table.fetchCurrentStatus();
+        });
+        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 10), "The guest never stopped waiting.");
+        Assert.Equal(host.In(() => host.Table.mShuffledIndices), guest.In(() => guest.Table.mShuffledIndices));
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.Dealt), 30), "The next round was not dealt everywhere.");
+        tables.AssertAgreed();
+        Assert.Equal(host.In(() => host.Table.mRoundCount), guest.In(() => guest.Table.mRoundCount));
+    }
+
+    [Fact]
+    public void MovesKeptOverAWholeRoundOfTurnsAreNotPlayedAgainOnTheSeatWhoseTurnCameBack()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2, seed: 9);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+
+        // The guest waits while both seats draw and discard, and the first seat's turn comes round again.
+        guest.Do(() => guest.Table.mRequesting = true);
+        for (var i = 0; i < 2; i++)
+        {
+            host.Do(() =>
+            {
+                var seat = host.OnTurn!;
+                RoomManager.instance!.takeDeckCard(seat, host.Table.mTopCard);
+            });
+            tables.Run(1);
+            host.Do(() =>
+            {
+                var seat = host.OnTurn!;
+                RoomManager.instance!.discardCard(seat, seat.mCards[0]);
+            });
+            tables.Run(1.5);
+        }
+
+        Assert.Equal(4, guest.In(() => guest.Table.waitingMoveCount));
+        deliver(host, guest, host.In(() => host.Table.fetchRozaz500GameState()).toJson());
+        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 5), "The snapshot was never handled.");
         tables.AssertAgreed();
     }
 

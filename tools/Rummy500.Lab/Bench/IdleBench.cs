@@ -40,11 +40,10 @@ public static unsafe class IdleBench
         var host = new DesktopHost(new LaunchOptions { Local = true }, new SdlClipboard());
         using var app = new App(host, seed);
         app.Log.Enabled = false;
-        using var sound = SoundDevice.Open(app.Mixer, app.Log);
         var (w, h) = window.PixelSize;
         app.Screen.Resize(w, h);
         PlaySession.InstallForReturningPlayer(app, coins: 10_000);
-        var loop = new MainLoop(app, host, window.Window, sound);
+        using var loop = new MainLoop(app, host, window.Window, () => SoundDevice.Open(app.Mixer, app.Log));
 
         var screens = new Dictionary<string, object>();
         string? fault = null;

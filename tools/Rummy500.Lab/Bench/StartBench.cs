@@ -86,7 +86,33 @@ public static unsafe class StartBench
     }
 
     private static string Lab => Path.Combine(AppContext.BaseDirectory, "Rummy500.Lab.dll");
-    private static string Desktop => Path.Combine(AppContext.BaseDirectory, "Rummy500.Desktop.dll");
+
+    /// <summary>
+    /// The program as <c>dotnet run</c> starts it: the game's own build, whose assemblies are compiled ahead of time,
+    /// not the copy of its assembly beside the lab's.
+    /// </summary>
+    private static string Desktop
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var program = Path.Combine(dir.FullName, "src", "Rummy500.Desktop", "bin", Configuration, "net10.0", "Rummy500.Desktop.dll");
+                if (File.Exists(program))
+                {
+                    return program;
+                }
+            }
+
+            throw new FileNotFoundException("The game's own build was not found above the lab's folder.");
+        }
+    }
+
+#if DEBUG
+    private const string Configuration = "Debug";
+#else
+    private const string Configuration = "Release";
+#endif
 
     /// <summary>Starts a program and times the first change of the screen's centre and, if asked, the menu's button.</summary>
     private static (double FirstFrame, double Menu) Start(ScreenPixels screen, string[] args, string home, (int X, int Y) centre,

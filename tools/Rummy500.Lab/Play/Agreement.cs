@@ -106,6 +106,18 @@ public sealed class Agreement(int clients)
 
         seat.Unmatched.Add((label, seen, gameOver, end));
         Realign(seat, client, at);
+        if (!seat.InStep && !_seats.Any(s => s.InStep && !s.Gone))
+        {
+            // Nobody else is in step to write the timeline: this client's table is the table now, from this step on.
+            seat.MissedLast = 0;
+            seat.BackAt = _timeline.Count;
+            seat.Rejoined++;
+            seat.Cursor = _timeline.Count - 1;
+            seat.InStep = true;
+            seat.Unmatched.Clear();
+            Follow(seat, label, client, seen, gameOver, at, end);
+        }
+
         if (!seat.InStep && seat.Unmatched.Count >= LostLimit && _timeline.Count - seat.TimelineAtFirstUnmatched >= LostLimit)
         {
             var last = _timeline[^1];
@@ -121,6 +133,15 @@ public sealed class Agreement(int clients)
         if (next == _timeline.Count)
         {
             _timeline.Add(new Step(label, client, seen, gameOver, at, end));
+
+            // A client out of step may have reported this step before the first client in step did.
+            for (var i = 0; i < _seats.Length; i++)
+            {
+                if (_seats[i] is { InStep: false, Gone: false, Unmatched.Count: > 0 } other)
+                {
+                    Realign(other, i + 1, at);
+                }
+            }
         }
         else
         {

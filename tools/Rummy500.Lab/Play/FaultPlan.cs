@@ -258,7 +258,7 @@ public sealed class FaultPlan
                         return false;
                     }
 
-                    client.WasAway(_world.Now);
+                    client.WasCut(_world.Now);
                     what = FormattableString.Invariant($"client {client.Number}'s link drops; it notices after {noticed:0.0} s, the network is down for {down:0.0} s");
                     break;
                 }

@@ -124,6 +124,12 @@ public sealed class OnlineClient : IDisposable
     /// <summary>The longest it was minimised, in seconds.</summary>
     public double LongestAway { get; private set; }
 
+    /// <summary>The longest it was seated but out of its room, by the world's clock: past the seat's time-to-live the seat is gone.</summary>
+    public double LongestOutOfRoom { get; private set; }
+
+    private double _outOfRoomSince = -1;
+    private bool _noticedOut;
+
     /// <summary>Still at the table: playing, neither on its way out nor at the menu.</summary>
     public bool IsPresent => Playing && _seated && !Finished && !Out && !Left;
 
@@ -274,6 +280,23 @@ public sealed class OnlineClient : IDisposable
             SeatId = seat.mID;
         }
 
+        // Out of the room from the cut on (the service knows at once, this client when it notices), until back in it.
+        if (_seated && !RoomManager.inRoom)
+        {
+            _outOfRoomSince = _outOfRoomSince < 0 ? now : _outOfRoomSince;
+            _noticedOut = true;
+        }
+
+        if (_outOfRoomSince >= 0)
+        {
+            LongestOutOfRoom = Math.Max(LongestOutOfRoom, now - _outOfRoomSince);
+            if (_noticedOut && RoomManager.inRoom)
+            {
+                _outOfRoomSince = -1;
+                _noticedOut = false;
+            }
+        }
+
         if (_errand.Count > 0)
         {
             RunErrand();
@@ -346,6 +369,13 @@ public sealed class OnlineClient : IDisposable
 
         // What shows on the return began while the window was down: the watch waits for the next turn.
         Watch.Lost();
+    }
+
+    /// <summary>This client's link was cut: the room has lost it from now on, though the client notices later.</summary>
+    public void WasCut(double now)
+    {
+        _outOfRoomSince = _outOfRoomSince < 0 ? now : _outOfRoomSince;
+        WasAway(now);
     }
 
     /// <summary>This client was away from the table for a while, so it may miss steps.</summary>

@@ -208,7 +208,7 @@ public sealed class OnlineSession : IDisposable
         }
 
         var expected = client.In(() => Game.GetLocTxt(LKeys.GOTDISCONNECTED));
-        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.AwayBeforeDeal)
+        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.LongestOutOfRoom > OnlineWorld.SeatKeptSeconds || client.AwayBeforeDeal)
         {
             if (client.Told != expected)
             {

@@ -11,13 +11,14 @@ namespace Rummy500.Screens.Boot;
 public static class BootSceneBuilder
 {
     public static readonly Vector2 LogoSize = new(620, 638);
+    public const string LogoPath = "pictures/logo.svg";
 
     public static void Build(Scene scene)
     {
         var canvas = scene.AddCanvas("Canvas");
         canvas.AddComponent<UIBootScene>();
         UIBuild.Image(UIBuild.Stretched(canvas, "Felt"), StyleNames.Felt);
-        UIBuild.Icon(UIBuild.Centered(canvas, "Logo", Vector2.Zero, LogoSize), "pictures/logo.svg");
+        UIBuild.Icon(UIBuild.Centered(canvas, "Logo", Vector2.Zero, LogoSize), LogoPath);
 
         // In this order: the store's first-launch check, then the launch count, then the sound that reads the
         // store's switches.
@@ -33,8 +34,5 @@ public static class BootSceneBuilder
 
         // The testers' log reporter keeps lines from the very start, and F9 opens it on any scene.
         SendLogsController.Ensure(Engine.Core.App.Current);
-
-        // Friends' notices, requests and achievements slide in over every scene.
-        Social.Banners.NotificationView.Ensure(Engine.Core.App.Current);
     }
 }

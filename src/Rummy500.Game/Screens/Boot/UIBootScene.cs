@@ -38,6 +38,10 @@ public sealed class UIBootScene : Component
         _ = BackendManager.instance;
         PlayerProfile.EnsureStartingBalance();
         Invoke(LoadLevel, _loadDelay);
+
+        // Friends' notices, requests and achievements slide in over every scene. Their canvas is built on the next
+        // frame, so the first one, the splash, does not wait for it; nothing can raise a banner before then.
+        App.Post(() => Social.Banners.NotificationView.Ensure(App));
     }
 
     public void LoadLevel() => App.Scenes.Load(Game.INTROSCENENAME);
