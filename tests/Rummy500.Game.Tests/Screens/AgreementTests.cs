@@ -15,6 +15,7 @@ public sealed class AgreementTests
     [InlineData("1:a 2:a 1:b 1:c 2:c", "skipped")]
     [InlineData("1:a 2:a 1:b 1:c 1:d ~2:c 2:d", null)]
     [InlineData("1:a 2:a 1:b ~2:m 1:c 2:c 2:x 1:d", "its own way")]
+    [InlineData("1:a 2:a ~2:b 1:b 1:c ~2:d 1:d 2:e 1:e", null)]
     public void ClientsAgreeOnEveryStepTheyBothSaw(string reports, string? fault)
     {
         var agreement = new Agreement(2);

@@ -63,19 +63,15 @@ public sealed class Agreement(int clients)
     private readonly HashSet<int>[] _games = [.. Enumerable.Range(0, clients).Select(_ => new HashSet<int>())];
 
     /// <summary>True when the client's last step is the last of the timeline.</summary>
-    public bool IsAtEnd(int client) => _seats[client - 1] is var seat && (seat.InStep || SawLastEnd(seat)) && seat.Cursor == _timeline.Count - 1;
-
-    // The client's last step is a game's end that nothing followed: whatever took it away after that, it missed nothing.
-    private bool SawLastEnd(Seat seat) => seat.Cursor >= 0 && seat.Cursor == _timeline.Count - 1 && _timeline[seat.Cursor].GameOver;
+    public bool IsAtEnd(int client) => _seats[client - 1] is { InStep: true } seat && seat.Cursor == _timeline.Count - 1;
 
     public bool IsInStep(int client) => _seats[client - 1].InStep;
 
     /// <summary>The client was away: it may miss steps, until it reports one the timeline holds.</summary>
     public void Away(int client)
     {
+        // What it saw since it was last away is forgotten too: a rebuild after a cut, say, replaces that table.
         var seat = _seats[client - 1];
-        // What it reported since it was last away came from a table that is now left behind or made anew: the
-        // steps it reports next need not follow them.
         seat.InStep = false;
         seat.Unmatched.Clear();
     }
@@ -211,7 +207,7 @@ public sealed class Agreement(int clients)
         foreach (var client in present)
         {
             var seat = _seats[client - 1];
-            if (!seat.InStep && !SawLastEnd(seat))
+            if (!seat.InStep)
             {
                 return $"Client {client} is still at the table but has not been in step since it was away ({seat.Unmatched.Count} steps of its own).";
             }

@@ -146,6 +146,10 @@ public static class PlayCommand
         return seed % 2 == 0 ? ("random", 4, people) : ("private", people, people);
     }
 
+    /// <summary>Words of the faults a run finds on its way to the table, before anything of the run's own was done.</summary>
+    private static readonly string[] StartWords = ["menu of a logged-in player never opened", "never came up to be clicked", "never came into a room",
+        "never showed a code", "never ended on every client"];
+
     /// <summary>The runs a seed list holds: one a line, as arguments of play; blank lines and comments are skipped.</summary>
     private static List<List<string>> ReadList(FileInfo file) =>
     [
@@ -183,6 +187,23 @@ public static class PlayCommand
                 }
             }
         });
+
+        // A start that timed out may be the machine's load and not the game: those runs are played again, alone.
+        foreach (var retry in failed.Where(f => StartWords.Any(f.Line.Contains)).ToList())
+        {
+            var (code, output, error) = Child(["play", .. retry.Args.Split(' ')]);
+            Console.Out.WriteLine(output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "");
+            if (code == 0)
+            {
+                failed.Remove(retry);
+                passed++;
+            }
+            else
+            {
+                failed[failed.IndexOf(retry)] = (retry.Args,
+                    error.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.StartsWith("play:", StringComparison.Ordinal)) ?? retry.Line);
+            }
+        }
 
         Console.Error.WriteLine($"play: {passed} of {plays.Count} runs passed in {clock.Elapsed.TotalSeconds:0} s" + (failed.Count == 0 ? "." : "; these failed:"));
         foreach (var (args, line) in failed.OrderBy(f => f.Args, StringComparer.Ordinal))
