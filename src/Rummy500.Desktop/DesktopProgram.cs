@@ -97,13 +97,22 @@ public static unsafe class DesktopProgram
 
             try
             {
-                return window == null ? NoWindow(error, failure) : RunGame(app, host, window, error, () =>
+                if (window == null)
                 {
-                    // A broken skin file stops the game as it would have before the first frame.
-                    checkSkinFiles();
-                    StartTimes.Mark("skin files checked");
+                    return NoWindow(error, failure);
+                }
+
+                var skinFiles = Task.CompletedTask;
+                var code = RunGame(app, host, window, error, loop =>
+                {
+                    // What the skin files hold is checked beside the game from now on. A broken one closes the window
+                    // and stops the game with one message, as it would have before the first frame.
+                    skinFiles = Task.Run(checkSkinFiles);
+                    skinFiles.ContinueWith(_ => loop.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
                     firstFrame.SetResult();
                 });
+                skinFiles.GetAwaiter().GetResult();
+                return code;
             }
             finally
             {
@@ -120,8 +129,8 @@ public static unsafe class DesktopProgram
 
     /// <summary>
     /// The App with the game installed. The skin data is read first, while the display opens; what its files hold
-    /// is checked by the action returned, after the first frame. The server starts behind the splash screen, after
-    /// its first frame too, and the first login waits for it.
+    /// is checked by the action returned, beside the game once the first frame is shown. The server starts behind the
+    /// splash screen, after its first frame too, and the first login waits for it.
     /// </summary>
     private static (App App, GameServer? Server, Action CheckSkinFiles) Assemble(DesktopHost host, LaunchOptions options, Task<bool> display, Task firstFrame)
     {
@@ -154,7 +163,7 @@ public static unsafe class DesktopProgram
         return FailureExitCode;
     }
 
-    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error, Action firstFrameShown)
+    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error, Action<MainLoop> firstFrameShown)
     {
         if (window.GlFailure != null)
         {
