@@ -301,6 +301,13 @@ public sealed partial class RoomManager
             return;
         }
 
+        // The way back after a lost connection failed: the seat is gone, and so is this game.
+        if (rejoining && !_joinPending)
+        {
+            failStart(LKeys.GOTDISCONNECTED, forceQuit: true);
+            return;
+        }
+
         var privateTable = Game.playMode == PlayModes.OnlinePrivate;
         var (text, forceQuit) = code switch
         {

@@ -53,7 +53,7 @@ public sealed partial class RummyGameManager
         }
 
         disableTimerObject();
-        StartRoutine(dealCardsEx());
+        mDealRoutine = StartRoutine(dealCardsEx());
     }
 
     public IEnumerator dealCardsEx()

@@ -84,6 +84,14 @@ public sealed partial class RummyGameManager
     {
         mRequesting = true;
         RoomManager.instance?.requestCurrentState(getLocalPlayer()?.mID ?? -1);
+
+        // Whatever made this client ask, it asks again until it has the table, and not for ever.
+        if (!IsInvoking(SnapshotRetryCall))
+        {
+            mSnapshotAsks = 0;
+            mPassedMasterWhileWaiting = false;
+            InvokeRepeating(SnapshotRetryCall, askAgainForSnapshot, SNAPSHOT_RETRY_SECONDS, SNAPSHOT_RETRY_SECONDS);
+        }
     }
 
     /// <summary>
@@ -113,6 +121,20 @@ public sealed partial class RummyGameManager
         if (!mRequesting)
         {
             CancelInvoke(SnapshotRetryCall);
+            return;
+        }
+
+        // Waiting, yet the master itself: nobody will answer. The role goes on once, to a client that may know
+        // the table better; when it stays here, this table is the table.
+        if (RoomManager.isMasterClient)
+        {
+            if (!mPassedMasterWhileWaiting && RoomManager.instance?.SwitchMasterClient() == true)
+            {
+                mPassedMasterWhileWaiting = true;
+                return;
+            }
+
+            resumeWithoutSnapshot();
             return;
         }
 
@@ -423,7 +445,7 @@ public sealed partial class RummyGameManager
         seat.mIsAI = true;
         seat.mPaused = false;
         showPlayerToast(seat, false);
-        if (seat.mIsTurn && RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn && !mIsNewRound && !mIsNewGame)
+        if (seat.mIsTurn && RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn)
         {
             onPlayerTimeOut(seat.mID);
         }
@@ -456,6 +478,9 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // A wait for a snapshot starts again once back in the room; until then nobody could answer it.
+        CancelInvoke(FirstAskCall);
+        CancelInvoke(SnapshotRetryCall);
         Invoke(() => showLoadingScreen(Game.GetLocTxt(LKeys.CONNECTIONLOST), canCancel: true), LOST_SCREEN_DELAY);
         Invoke(() => RoomManager.instance?.reconnectToGame(), LOST_SCREEN_DELAY + RECONNECT_DELAY);
     }
@@ -468,7 +493,8 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        if (mCurrentGameState <= RummyGameState.TableReady || mPlayers.Count == 0)
+        // Not seated yet: the table's start is still to come, and it brings everything.
+        if (mPlayers.Count == 0)
         {
             hideProgress();
             return;
@@ -487,9 +513,7 @@ public sealed partial class RummyGameManager
 
         if (nobodyElseToAsk())
         {
-            hideProgress();
-            getLocalPlayer()?.mPaused = false;
-            updatePlayerTurnOnRejoin();
+            resumeWithoutSnapshot();
             return;
         }
 
@@ -526,6 +550,8 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        // A play-out begun before the connection went may have lost its moves on the way: the turn can be played out again.
+        mPlayedOutTurn = -1;
         var left = mTimer == null ? 0 : (int)mTimer.time;
         managePlayerTimer(turn, left > 0 ? left : REJOIN_TURN_SECONDS);
     }

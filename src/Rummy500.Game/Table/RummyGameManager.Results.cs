@@ -129,6 +129,7 @@ public sealed partial class RummyGameManager
         calculateRoundScore(mPlayers, isCardEmpty);
         checkResult();
         assignRankToPlayer(mPlayers);
+        recordFinishedGame();
     }
 
     /// <summary>Each seat's round score; meld points come from the melds on the table, whatever the seat panels show.</summary>
@@ -222,6 +223,7 @@ public sealed partial class RummyGameManager
         assignPlayerPoints(roundPoints, totals);
         checkResult();
         assignRankToPlayer(mPlayers);
+        recordFinishedGame();
         mGamePlayPanel?.SetActive(false);
         mDialogOverlay?.SetActive(true);
         RoomManager.mGameState = snapshotState;

@@ -76,6 +76,8 @@ public sealed partial class RummyGameManager
         RoomManager.onAddCardsToMeld += onAddCardsToExistingMeldByPlayer;
         RoomManager.onDeclaredByPlayer += onDeclaredByPlayer;
         RoomManager.onPlayerEnteredRoom += onPlayerEnteredRoom;
+        RoomManager.onCurrentStateRequested += onCurrentStateRequested;
+        RoomManager.onCurrentStateReceived += onCurrentStateReceived;
         Timer.onTimeOut += onPlayerTimeOut;
         Timer.onTimerAtOneSec += onTimerAtOneSec;
     }
@@ -93,6 +95,8 @@ public sealed partial class RummyGameManager
         RoomManager.onAddCardsToMeld -= onAddCardsToExistingMeldByPlayer;
         RoomManager.onDeclaredByPlayer -= onDeclaredByPlayer;
         RoomManager.onPlayerEnteredRoom -= onPlayerEnteredRoom;
+        RoomManager.onCurrentStateRequested -= onCurrentStateRequested;
+        RoomManager.onCurrentStateReceived -= onCurrentStateReceived;
         Timer.onTimeOut -= onPlayerTimeOut;
         Timer.onTimerAtOneSec -= onTimerAtOneSec;
     }
@@ -333,12 +337,19 @@ public sealed partial class RummyGameManager
     private IEnumerator updateCardsRoutine(List<int> cards)
     {
         yield return null;
-        if (mShuffledIndices is { Count: > 0 })
+
+        // The master's newest order is the one every client deals from, even after a hand-over or a rebuild.
+        if (mRequesting || mDealing || mCardsDeck.mDeck.Count != cards.Count)
         {
             yield break;
         }
 
         mShuffledIndices = [.. cards];
+        if (mDealWaitsForOrder && mCurrentGameState == RummyGameState.RoundResults)
+        {
+            mDealWaitsForOrder = false;
+            dealFromRoomOrder([.. cards]);
+        }
     }
 
     // Turns.
@@ -347,7 +358,8 @@ public sealed partial class RummyGameManager
 
     public void onSetFirstTurn()
     {
-        if (mRequesting || mPlayers.Count == 0)
+        // A turn already held came from a snapshot rebuilt after the deal: the round is past its first turn.
+        if (mRequesting || mPlayers.Count == 0 || mPlayers.Any(p => p.mIsTurn))
         {
             return;
         }
@@ -450,15 +462,21 @@ public sealed partial class RummyGameManager
     /// <summary>A discard: the card goes to the pile on every client, then each client gives the next seat its turn.</summary>
     public void onPlayerDropCard(int playerID, string card)
     {
-        if (mRequesting || heldForNextTurn(playerID, () => onPlayerDropCard(playerID, card)))
+        if (keptWhileWaiting(() => onPlayerDropCard(playerID, card), playerID, card) || heldForNextTurn(playerID, () => onPlayerDropCard(playerID, card)))
         {
             return;
         }
 
         var seat = moverOnTurn(playerID);
         var cardObject = seat?.getHandCardObject(card);
-        if (seat == null || !hasDrawnThisTurn(seat) || cardObject == null)
+        if (seat == null)
         {
+            return;
+        }
+
+        if (!hasDrawnThisTurn(seat) || cardObject == null)
+        {
+            outOfStepWith(seat);
             return;
         }
 
@@ -641,8 +659,13 @@ public sealed partial class RummyGameManager
     /// </summary>
     public void onDeclaredByPlayer(int playerID, bool isCardEmpty, bool isTimeout)
     {
+        if (keptWhileWaiting(() => onDeclaredByPlayer(playerID, isCardEmpty, isTimeout)))
+        {
+            return;
+        }
+
         // Only a round in play can end: while cards are still being dealt a hand may be empty without anyone out.
-        if (mRequesting || mIsRoundOver || mDealing || mCurrentGameState != RummyGameState.GameOn)
+        if (mIsRoundOver || mDealing || mCurrentGameState != RummyGameState.GameOn)
         {
             return;
         }

@@ -37,15 +37,21 @@ public sealed partial class RummyGameManager
     /// <summary>A stock draw: every client deals its own stock top, as all hold the same order; the name sent is not read.</summary>
     public void onTakeDeckCard(int playerID, string card)
     {
-        if (mRequesting || heldForNextTurn(playerID, () => onTakeDeckCard(playerID, card)))
+        if (keptWhileWaiting(() => onTakeDeckCard(playerID, card)) || heldForNextTurn(playerID, () => onTakeDeckCard(playerID, card)))
         {
             return;
         }
 
         var seat = moverOnTurn(playerID);
         var top = mTopCard;
-        if (seat == null || hasDrawnThisTurn(seat) || !top.Exists() || getDeckCardsCount() == 0)
+        if (seat == null || hasDrawnThisTurn(seat))
         {
+            return;
+        }
+
+        if (!top.Exists() || getDeckCardsCount() == 0)
+        {
+            outOfStepWith(seat);
             return;
         }
 
@@ -75,15 +81,21 @@ public sealed partial class RummyGameManager
     /// <summary>A pile draw: the named card and every card above it go to the seat.</summary>
     public void onDrawDiscardCard(int playerID, string cardName)
     {
-        if (mRequesting || heldForNextTurn(playerID, () => onDrawDiscardCard(playerID, cardName)))
+        if (keptWhileWaiting(() => onDrawDiscardCard(playerID, cardName)) || heldForNextTurn(playerID, () => onDrawDiscardCard(playerID, cardName)))
         {
             return;
         }
 
         var seat = moverOnTurn(playerID);
         var chosen = mDiscardedCards.FirstOrDefault(c => c.mCardObject.Exists() && c.mCardObject.Name == cardName);
-        if (seat == null || hasDrawnThisTurn(seat) || chosen == null)
+        if (seat == null || hasDrawnThisTurn(seat))
         {
+            return;
+        }
+
+        if (chosen == null)
+        {
+            outOfStepWith(seat);
             return;
         }
 
@@ -105,14 +117,20 @@ public sealed partial class RummyGameManager
     /// <summary>A new meld of hand cards, its joker spent on every client.</summary>
     public void onCreateNewMeld(int playerID, string[] cards, string jokerCard)
     {
-        if (mRequesting || heldForNextTurn(playerID, () => onCreateNewMeld(playerID, cards, jokerCard)))
+        if (keptWhileWaiting(() => onCreateNewMeld(playerID, cards, jokerCard)) || heldForNextTurn(playerID, () => onCreateNewMeld(playerID, cards, jokerCard)))
         {
             return;
         }
 
         var seat = moverOnTurn(playerID);
-        if (seat == null || !hasDrawnThisTurn(seat) || cards.Length < mMinMeldThreshold)
+        if (seat == null)
         {
+            return;
+        }
+
+        if (!hasDrawnThisTurn(seat) || cards.Length < mMinMeldThreshold)
+        {
+            outOfStepWith(seat);
             return;
         }
 
@@ -120,6 +138,7 @@ public sealed partial class RummyGameManager
         if (meld == null || !isLegalMeld(meld))
         {
             discardMade(meld, seat);
+            outOfStepWith(seat);
             return;
         }
 
@@ -160,7 +179,8 @@ public sealed partial class RummyGameManager
     /// <summary>A lay-off of hand cards on a meld of the table.</summary>
     public void onAddCardsToExistingMeldByPlayer(int playerID, int meldID, string[] cards, string jokerCard, bool isMeldAtEnd, bool isDup)
     {
-        if (heldForNextTurn(playerID, () => onAddCardsToExistingMeldByPlayer(playerID, meldID, cards, jokerCard, isMeldAtEnd, isDup)))
+        if (keptWhileWaiting(() => onAddCardsToExistingMeldByPlayer(playerID, meldID, cards, jokerCard, isMeldAtEnd, isDup))
+            || heldForNextTurn(playerID, () => onAddCardsToExistingMeldByPlayer(playerID, meldID, cards, jokerCard, isMeldAtEnd, isDup)))
         {
             return;
         }
@@ -168,8 +188,14 @@ public sealed partial class RummyGameManager
         var meld = mMeldList.FirstOrDefault(m => m != null && m.meldID == meldID);
         mMeldList.RemoveAll(m => m == null);
         var seat = moverOnTurn(playerID);
-        if (meld == null || seat == null || !hasDrawnThisTurn(seat) || cards.Length == 0)
+        if (seat == null)
         {
+            return;
+        }
+
+        if (meld == null || !hasDrawnThisTurn(seat) || cards.Length == 0)
+        {
+            outOfStepWith(seat);
             return;
         }
 
@@ -177,6 +203,7 @@ public sealed partial class RummyGameManager
         if (added == null || !isLegalMeld([.. meld.mCards, .. added]))
         {
             discardMade(added, seat);
+            outOfStepWith(seat);
             return;
         }
 
@@ -201,7 +228,22 @@ public sealed partial class RummyGameManager
         }
 
         var count = cards.Length;
-        StartRoutine(pendingLayOff(afterDelay(delay, () => onAddCardsToMeldForPlayer(seat, meld, added, count, isMeldAtEnd, isDup))));
+        mLayOffRoutines.RemoveAll(r => !r.IsRunning);
+        mLayOffRoutines.Add(StartRoutine(pendingLayOff(afterDelay(delay, () => onAddCardsToMeldForPlayer(seat, meld, added, count, isMeldAtEnd, isDup)))));
+    }
+
+    // Lay-offs still being placed, so that a rebuild can stop them before it replaces their melds.
+    private readonly List<Engine.Scheduling.Routine> mLayOffRoutines = [];
+
+    private void stopPendingLayOffs()
+    {
+        foreach (var routine in mLayOffRoutines)
+        {
+            routine.Stop();
+        }
+
+        mLayOffRoutines.Clear();
+        mPendingLayOffs = 0;
     }
 
     /// <summary>

@@ -293,6 +293,9 @@ public sealed partial class RummyGameManager
     public void addDiscardCardsToHand(RummyPlayer player, List<Card> cards, Card? chosen)
     {
         mIsMeldCompulsive = false;
+
+        // Noted for every seat, while the pile still holds the taken cards: a snapshot carries the duty along.
+        mTakenCardBinds = chosen != null && mDiscardedCards.Count > 0 && chosen != mDiscardedCards[^1];
         var n = cards.Count;
         var before = player.mCards.Count;
         var local = isLocalPlayer(player);

@@ -154,7 +154,22 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        var cards = takeCards(text, true).Where(c => c.mCardObject.Exists()).ToList();
+        // The tester reads in the log what was asked for and which pieces made no card.
+        App.Log.Info("cardStrings: " + text);
+        var made = takeCards(text, true);
+        var named = text.Split(',').Count(piece => piece.Trim().Length > 0);
+        for (var i = made.Count; i < named; i++)
+        {
+            App.Log.Info("Card is null");
+        }
+
+        foreach (var card in made.Where(c => !c.mCardObject.Exists()))
+        {
+            App.Log.Info("Card object is null: " + card.getName());
+        }
+
+        var cards = made.Where(c => c.mCardObject.Exists()).ToList();
+        App.Log.Info("Cards count: " + cards.Count.ToString(CultureInfo.InvariantCulture));
         foreach (var card in cards)
         {
             if (isLocalPlayer(seat))

@@ -374,6 +374,9 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         if (mIsNewGame)
         {
             startBetAmountCount(1.5f);
+
+            // The screen has opened the next game's pot.
+            mPotGame = mGameNumber + 1;
         }
 
         if (!isOffline)
@@ -432,9 +435,15 @@ public sealed partial class RummyGameManager : Component, IRummyTable
             mIsNewGame = isNewGame;
             resetForNewRound();
             enableScrollers();
+            mDealWaitsForOrder = false;
             if (mShuffledIndices is { Count: > 0 })
             {
                 dealFromRoomOrder(mShuffledIndices.ToArray());
+            }
+            else
+            {
+                // The master's order has not come: the deal starts when it does.
+                mDealWaitsForOrder = true;
             }
         }, 0.7);
     }
@@ -472,6 +481,7 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         if (mIsNewGame)
         {
             mRoundCount = 0;
+            mGameNumber++;
 
             // A new game takes a new stake, once, in every mode.
             mStakeTaken = false;

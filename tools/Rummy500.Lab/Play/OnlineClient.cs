@@ -9,6 +9,7 @@ using Rummy500.Online;
 using Rummy500.Protocol.Backend;
 using Rummy500.Services;
 using Rummy500.Table;
+using Rummy500.UI;
 
 namespace Rummy500.Lab.Play;
 
@@ -25,7 +26,24 @@ public sealed class OnlineClient : IDisposable
     private readonly GameServer? _server;
     private readonly RoomClient _rooms;
     private readonly ScriptedPlayer _player;
+    private readonly Pointer _pointer;
     private double _doneAt = -1;
+
+    // While minimised the game stands still; afterwards its clock runs this far behind the world's.
+    private double _lag;
+    private double _minimisedAt = -1;
+    private double _restoreAt;
+
+    // The clicks of the way out that the person is on, one at a time, each once it stands still.
+    private readonly Queue<string> _errand = new();
+    private int _steady;
+    private double _errandStepSince;
+    private double _nextClick;
+
+    private bool _seated;
+    private double _outSince = -1;
+    private double _alertSince = -1;
+    private double _loadingSince = -1;
 
     public OnlineClient(int number, OnlineWorld world, int games, int seed, TraceWriter trace)
     {
@@ -37,15 +55,19 @@ public sealed class OnlineClient : IDisposable
         App.Screen.Resize(1920, 1200);
         Driver = new HeadlessDriver(App);
         var pointer = new Pointer(App, Driver);
+        _pointer = pointer;
         _player = new ScriptedPlayer(App, pointer, new Random(seed * 7919 + number), erratic: false, world.IdleTurns, ScriptedPlayer.ThinkSeconds);
         Controls = new Controls(App, pointer, world.RunUntil);
         Watch = new TableWatch(number, games, trace, () => App.Time);
 
+        // The game's clocks are the run's virtual one, so that a time away is measured as the world passed it.
+        App.Services.Set<TimeProvider>(world.Time);
         PlaySession.ReturningPlayer(App, "Lab " + number, world.StartingCoins);
         _server = GameServer.Start(App, options);
         var backend = new WaitingBackend(App.Services.Get<IGameBackend>()!);
         App.Services.Set<IGameBackend>(backend);
-        _rooms = new RoomClient(world.Wire.Slow(new AccountLink(world.Rooms, () => backend.PlayerId), $"client {number}"), App.Post, time: world.Time);
+        Link = world.Wire.Slow(new AccountLink(world.Rooms, () => backend.PlayerId), $"client {number}");
+        _rooms = new RoomClient(Link, App.Post, time: world.Time);
         App.Services.Set(new GameRoomService(_rooms));
         GameRoot.Install(App);
         PlaySession.AdvertQuestionAnswered(App);
@@ -54,6 +76,7 @@ public sealed class OnlineClient : IDisposable
             if (StartCoins >= 0)
             {
                 trace.Coins(number, now - old);
+                CoinChanges.Add(now - old);
             }
         };
     }
@@ -64,6 +87,57 @@ public sealed class OnlineClient : IDisposable
     public HeadlessDriver Driver { get; }
     public Controls Controls { get; }
     public TableWatch Watch { get; }
+
+    /// <summary>This client's link to the room service, which the run's faults act on.</summary>
+    public SlowWire.Link Link { get; }
+
+    /// <summary>Every change of the coins from the menu on.</summary>
+    public List<int> CoinChanges { get; } = [];
+
+    /// <summary>The local seat's number, once seated.</summary>
+    public int SeatId { get; private set; }
+
+    /// <summary>True while the window is minimised: the game stands still.</summary>
+    public bool Minimised => _minimisedAt >= 0;
+
+    /// <summary>True while the person is on the way out of the table.</summary>
+    public bool Leaving => _errand.Count > 0;
+
+    /// <summary>Times the person set out to leave and found no way out showing.</summary>
+    public int GaveUpLeaving { get; private set; }
+
+    /// <summary>The person chose to leave.</summary>
+    public bool Left { get; private set; }
+
+    /// <summary>The alert's title and text, once one showed at the table.</summary>
+    public string? Told { get; private set; }
+
+    /// <summary>True once this client is back at the menu, having left or been put out.</summary>
+    public bool Out => _outSince >= 0;
+
+    /// <summary>The world's time when this client left the table for the menu; -1 while it has not.</summary>
+    public double OutAt { get; private set; } = -1;
+
+    /// <summary>The world's time of this client's last minimising or dropped link.</summary>
+    public double AwayAt { get; private set; } = -1;
+
+    /// <summary>The longest it was minimised, in seconds.</summary>
+    public double LongestAway { get; private set; }
+
+    /// <summary>The longest it was seated but out of its room, by the world's clock: past the seat's time-to-live the seat is gone.</summary>
+    public double LongestOutOfRoom { get; private set; }
+
+    private double _outOfRoomSince = -1;
+    private bool _noticedOut;
+
+    /// <summary>Still at the table: playing, neither on its way out nor at the menu.</summary>
+    public bool IsPresent => Playing && _seated && !Finished && !Out && !Left;
+
+    /// <summary>Raised when the client was taken away from the table for a while, so it may miss steps.</summary>
+    public event Action? Away;
+
+    /// <summary>The run is over for this client once it has stood a while: the last result, or the menu.</summary>
+    public void Finish() => _doneAt = _doneAt < 0 ? App.Time : _doneAt;
 
     /// <summary>The coins when the menu opened; -1 before.</summary>
     public int StartCoins { get; private set; } = -1;
@@ -152,7 +226,20 @@ public sealed class OnlineClient : IDisposable
             return;
         }
 
-        while (App.Time < now - HeadlessHost.FrameSeconds / 2)
+        if (Minimised)
+        {
+            if (now < _restoreAt)
+            {
+                return;
+            }
+
+            _lag += now - _minimisedAt;
+            LongestAway = Math.Max(LongestAway, now - _minimisedAt);
+            _minimisedAt = -1;
+            App.SetPaused(false);
+        }
+
+        while (App.Time + _lag < now - HeadlessHost.FrameSeconds / 2)
         {
             Driver.Frame();
         }
@@ -169,26 +256,199 @@ public sealed class OnlineClient : IDisposable
             return;
         }
 
+        WatchAlerts(now);
+        if (Out)
+        {
+            return;
+        }
+
         if (RummyGameManager.mInstance == null)
         {
-            // Still on its way from the menu to the table.
+            if (_seated && Game.uiScreen == UIScreens.MainMenuScreen && Game.activeWindow == null)
+            {
+                _outSince = App.Time;
+                OutAt = now;
+            }
+
+            // Still on its way from the menu to the table, or from the table to the menu.
+            return;
+        }
+
+        if (!_seated && RummyGameManager.mInstance.getLocalPlayer() is { } seat)
+        {
+            _seated = true;
+            SeatId = seat.mID;
+        }
+
+        // Out of the room from the cut on (the service knows at once, this client when it notices), until back in it.
+        if (_seated && !RoomManager.inRoom)
+        {
+            _outOfRoomSince = _outOfRoomSince < 0 ? now : _outOfRoomSince;
+            _noticedOut = true;
+        }
+
+        if (_outOfRoomSince >= 0)
+        {
+            LongestOutOfRoom = Math.Max(LongestOutOfRoom, now - _outOfRoomSince);
+            if (_noticedOut && RoomManager.inRoom)
+            {
+                _outOfRoomSince = -1;
+                _noticedOut = false;
+            }
+        }
+
+        if (_errand.Count > 0)
+        {
+            RunErrand();
             return;
         }
 
         Watch.Look();
-        _player.Tick(Watch.Turns);
-        if (Watch.Done)
+        if (!DialogBox.showingDialog)
         {
-            _doneAt = App.Time;
+            _player.Tick(Watch.Turns);
         }
     }
 
-    /// <summary>Null when this client's coins add up: its stake once a game, and the pots it won.</summary>
-    public string? CoinsAddUp(int games)
+    /// <summary>
+    /// A person reads an alert and closes it; the loading screen may show for a while, not for good. Throws when
+    /// one is stuck.
+    /// </summary>
+    private void WatchAlerts(double now)
     {
-        var expected = StartCoins - games * PlaySession.Stake + Watch.WonPots.Sum();
-        return Coins == expected ? null
-            : $"Client {Number}: the coins do not add up: {Coins} after {games} games and {Watch.Wins} wins (pots {string.Join(", ", Watch.WonPots)}), {expected} expected from {StartCoins}.";
+        var box = DialogBox.mInst?.mBox;
+        var alert = DialogBox.showingDialog && box?.okButton?.Node is { ActiveInHierarchy: true } && box.yesButton?.Node is not { ActiveInHierarchy: true };
+        if (alert && _seated && !Out)
+        {
+            if (_alertSince < 0)
+            {
+                _alertSince = App.Time;
+                Told = box!.body?.Text ?? "";
+                Away?.Invoke();
+            }
+            else if (App.Time - _alertSince > 1 && !Game.tweeningUI && _pointer.Reachable(box!.okButton!.Node) != null && App.Time >= _nextClick)
+            {
+                _pointer.Click(box.okButton.Node);
+                _nextClick = App.Time + 1;
+            }
+        }
+        else
+        {
+            _alertSince = -1;
+        }
+
+        if (DialogBox.showingLoadingScreen)
+        {
+            _loadingSince = _loadingSince < 0 ? App.Time : _loadingSince;
+            if (App.Time - _loadingSince > LoadingLimitSeconds)
+            {
+                throw new PlayFault($"Client {Number}: the loading screen has shown for {LoadingLimitSeconds} s ({Describe()}).");
+            }
+        }
+        else
+        {
+            _loadingSince = -1;
+        }
+    }
+
+    /// <summary>The longest a loading screen may stand before it counts as stuck.</summary>
+    public const double LoadingLimitSeconds = 90;
+
+    /// <summary>Minimises the window for a while; the game stands still until it is restored.</summary>
+    public void Minimise(double now, double seconds)
+    {
+        if (Minimised)
+        {
+            return;
+        }
+
+        App.SetPaused(true);
+        _minimisedAt = now;
+        _restoreAt = now + seconds;
+        WasAway(now);
+
+        // What shows on the return began while the window was down: the watch waits for the next turn.
+        Watch.Lost();
+    }
+
+    /// <summary>This client's link was cut: the room has lost it from now on, though the client notices later.</summary>
+    public void WasCut(double now)
+    {
+        _outOfRoomSince = _outOfRoomSince < 0 ? now : _outOfRoomSince;
+        WasAway(now);
+    }
+
+    /// <summary>This client was away from the table for a while, so it may miss steps.</summary>
+    public void WasAway(double now)
+    {
+        AwayAt = now;
+        AwayBeforeDeal = In(() => RummyGameManager.mInstance is not { } t || t.mCurrentGameState < RummyGameState.Dealing && !t.mDealing);
+        Away?.Invoke();
+    }
+
+    /// <summary>True when the last time away began before this client's table was first dealt.</summary>
+    public bool AwayBeforeDeal { get; private set; }
+
+    /// <summary>What the run's faults did to this client, with the world's time, for a fault's report.</summary>
+    public List<string> History { get; } = [];
+
+    /// <summary>
+    /// Leaves the table as a person would: the pause button, Quit, and Quit again to confirm; at the results, Home
+    /// and the same confirmation. False when no way out shows now.
+    /// </summary>
+    public bool Leave()
+    {
+        if (Leaving || Left || Out)
+        {
+            return false;
+        }
+
+        var atResults = In(() => Controls.IsShown("GameOverScreen/Home"));
+        var paths = atResults ? new[] { "GameOverScreen/Home", "DialogScreen/Panel/Yes" }
+            : ["GameplayScreen/Pause", "PauseScreen/Panel/Quit", "DialogScreen/Panel/Yes"];
+        foreach (var path in paths)
+        {
+            _errand.Enqueue(path);
+        }
+
+        _steady = 0;
+        _errandStepSince = App.Time;
+        Left = true;
+        Away?.Invoke();
+        return true;
+    }
+
+    /// <summary>The next click of the way out, once its control has stood still a while.</summary>
+    private void RunErrand()
+    {
+        if (App.Time < _nextClick)
+        {
+            return;
+        }
+
+        var path = _errand.Peek();
+        var node = Controls.Find(path);
+        _steady = node is { ActiveInHierarchy: true } && !Game.tweeningUI && _pointer.Reachable(node) != null ? _steady + 1 : 0;
+        if (_steady >= Controls.SteadyFrames)
+        {
+            _pointer.Click(node);
+            _errand.Dequeue();
+            _steady = 0;
+            _errandStepSince = App.Time;
+            _nextClick = App.Time + Controls.PauseSeconds;
+        }
+        else if (App.Time - _errandStepSince > Controls.ShowLimitSeconds)
+        {
+            // The way out did not show (a dialog of the table's stood over it, say): the person stays after all,
+            // and closes what it opened on the way.
+            _errand.Clear();
+            Left = false;
+            GaveUpLeaving++;
+            if (Controls.Find("PauseScreen/Panel/Resume") is { ActiveInHierarchy: true } resume)
+            {
+                _pointer.Click(resume);
+            }
+        }
     }
 
     public Dictionary<string, int> Tries => _player.Tries;
@@ -201,7 +461,9 @@ public sealed class OnlineClient : IDisposable
         var turn = table?.mPlayers.FirstOrDefault(p => p.mIsTurn)?.mID;
         return $"client {Number}: time {App.Time:0.0}, room {c?.State} {c?.Room?.Name} as {c?.LocalActor}{(c?.IsMasterClient == true ? " (master)" : "")}, "
             + $"table {table?.mCurrentGameState} room phase {RoomManager.mGameState}, turn {turn}, requesting {table?.mRequesting}, mode {Game.playMode}, "
-            + $"screen {Game.uiScreen}, dialog {Game.activeWindow?.Node.Name}";
+            + $"screen {Game.uiScreen}, window {Game.activeWindow?.Node.Name}, dialog {(DialogBox.showingDialog ? DialogBox.mInst?.mBox?.body?.Text : "none")}, "
+            + $"loading {DialogBox.showingLoadingScreen}{(Minimised ? ", minimised" : "")}{(Left ? ", left" : "")}{(Out ? ", out" : "")}"
+            + (History.Count > 0 ? $"; faults: {string.Join(", ", History)}" : "");
     });
 
     public void Dispose()

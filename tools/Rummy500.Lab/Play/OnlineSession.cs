@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rummy500.Core;
 using Rummy500.Online;
+using Rummy500.Table;
 using Rummy500.UI;
 
 namespace Rummy500.Lab.Play;
@@ -19,6 +20,8 @@ public sealed record OnlineTable(PlayModes Mode, int Seats, int People)
 /// One online run: the people come to one table through the menu, one after another as strangers or friends
 /// would, and play game after game until the last game's result shows on every client. Each client's turns and
 /// results are checked as offline, all clients must see the same at every step, and each one's coins must add up.
+/// With faults the network and the people misbehave for a while (see <see cref="FaultPlan"/>); those who remain
+/// must still finish in agreement, and anyone put out must be at the menu, having been told why.
 /// </summary>
 public sealed class OnlineSession : IDisposable
 {
@@ -28,18 +31,31 @@ public sealed class OnlineSession : IDisposable
     /// <summary>The longest wait for a private table that is not full, with its deal.</summary>
     public const double PrivateWaitLimitSeconds = 330;
 
+    /// <summary>A table at which no step is seen for this long, with nobody just taken away, has stalled.</summary>
+    public const double StallSeconds = 120;
+
+    /// <summary>How long a client back from a time away longer than the room keeps it may take to be told so.</summary>
+    public const double TellLimitSeconds = 30;
+
     private readonly OnlineTable _table;
     private readonly int _games;
+    private readonly int _points;
     private readonly OnlineWorld _world;
     private readonly Agreement _agreement;
     private readonly HostilePeer? _hostile;
+    private readonly FaultPlan? _faults;
+    private double _seatedAt = -1;
 
     /// <param name="hostile">Puts a hostile peer at the table, in a seat of its own, and in a room of its own.</param>
     /// <param name="wireLog">Where every message handed to a client is written; nowhere when null.</param>
-    public OnlineSession(OnlineTable table, int games, int seed, TraceWriter trace, bool hostile = false, TextWriter? wireLog = null)
+    /// <param name="faults">Makes the network and the people misbehave for a while, from the seed.</param>
+    /// <param name="points">The score that ends a game; the game's own when 0.</param>
+    public OnlineSession(OnlineTable table, int games, int seed, TraceWriter trace, bool hostile = false, TextWriter? wireLog = null,
+        bool faults = false, int points = 0)
     {
         _table = table;
         _games = games;
+        _points = points;
         _world = new OnlineWorld(seed, games * PlaySession.Stake * 2 + 1000, IdleTurns, wireLog);
         if (hostile)
         {
@@ -47,15 +63,30 @@ public sealed class OnlineSession : IDisposable
             _world.Framed += () => _hostile.Tick(_world.Now);
         }
 
+        if (faults)
+        {
+            _faults = new FaultPlan(seed, _world, table.People);
+            _world.Framed += _faults.Tick;
+        }
+
         _agreement = new Agreement(table.People);
         for (var i = 1; i <= table.People; i++)
         {
             var client = new OnlineClient(i, _world, games, seed, trace);
             var watch = client.Watch;
-            watch.TurnStarted += (t, seat) =>
-                _agreement.Report($"game {watch.Game}, round {watch.Round}, turn {watch.TurnInRound}", watch.Client, TableAudit.Fingerprint(t, seat));
-            watch.ResultShown += t => _agreement.Report($"game {watch.Game}, round {watch.Round}, result", watch.Client, TableAudit.ResultFingerprint(t));
+            var number = i;
+            watch.TurnStarted += (t, seat) => _agreement.Report($"game {watch.Game}, round {watch.Round}, turn {watch.TurnInRound}", number,
+                TableAudit.Fingerprint(t, seat), false, _world.Now);
+            watch.ResultShown += t => _agreement.Report($"game {watch.Game}, round {watch.Round}, result", number, TableAudit.ResultFingerprint(t),
+                t.mIsNewGame, _world.Now, t.mIsNewGame ? (TableAudit.Winner(t), TableAudit.Pot(t)) : default);
+            watch.Away += () => _agreement.Away(number);
+            client.Away += () => _agreement.Away(number);
             _world.Clients.Add(client);
+        }
+
+        if (points > 0)
+        {
+            _world.Framed += SetPoints;
         }
     }
 
@@ -66,6 +97,30 @@ public sealed class OnlineSession : IDisposable
     /// <summary>What the hostile peer sent, by kind; empty without one.</summary>
     public Dictionary<string, int> HostileSent => _hostile?.Sent ?? [];
 
+    /// <summary>What the run's faults did and what came of them, for its summary; empty without faults.</summary>
+    public Dictionary<string, object?> FaultSummary()
+    {
+        if (_faults == null)
+        {
+            return [];
+        }
+
+        var clients = _world.Clients;
+        return new()
+        {
+            ["faults"] = _faults.Made,
+            ["faultPhases"] = _faults.Phases,
+            ["requests"] = clients.Sum(c => c.Watch.Requests),
+            ["rebuilds"] = clients.Sum(c => c.Watch.Rebuilds),
+            ["missedSteps"] = _agreement.Missed,
+            ["backInStep"] = _agreement.Rejoined,
+            ["left"] = clients.Count(c => c.Left),
+            ["gaveUpLeaving"] = clients.Sum(c => c.GaveUpLeaving),
+            ["putOut"] = clients.Count(c => c.Out && !c.Left),
+            ["remained"] = clients.Count(c => !c.Out && !c.Left),
+        };
+    }
+
     public PlayOutcome Run()
     {
         try
@@ -74,6 +129,7 @@ public sealed class OnlineSession : IDisposable
             while (!_world.Clients.All(c => c.Finished))
             {
                 _world.Frame();
+                Check();
             }
 
             return Outcome(Audit());
@@ -88,6 +144,84 @@ public sealed class OnlineSession : IDisposable
         }
     }
 
+    /// <summary>A shorter game for every table of the run: each client's table takes the score that ends a game.</summary>
+    private void SetPoints()
+    {
+        foreach (var client in _world.Clients)
+        {
+            client.In(() => RummyGameManager.mInstance?.mMaxGameScore = _points);
+        }
+    }
+
+    /// <summary>After every frame: who is done, who was put out, and whether the table still moves.</summary>
+    private void Check()
+    {
+        var now = _world.Now;
+        foreach (var client in _world.Clients.Where(c => !c.Finished))
+        {
+            if (client.Out)
+            {
+                _agreement.Gone(client.Number);
+                CheckPutOut(client);
+                client.Finish();
+            }
+            else if (_agreement.GamesOver >= _games && _agreement.IsAtEnd(client.Number) && client.IsPresent)
+            {
+                client.Finish();
+            }
+            else if (client.IsPresent && !client.Minimised && client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds
+                && now - client.AwayAt > client.LongestAway + TellLimitSeconds)
+            {
+                throw new PlayFault($"Client {client.Number} was minimised for {client.LongestAway:0.0} s, longer than the room keeps it, "
+                    + $"and is still at the table {TellLimitSeconds} s after it came back; its faults: {string.Join(", ", client.History)}.");
+            }
+        }
+
+        var since = Math.Max(_seatedAt, Math.Max(_agreement.LastStepAt, _faults?.LastAwayAt ?? 0));
+        if (_seatedAt >= 0 && now - since > StallSeconds && _world.Clients.Any(c => c.IsPresent && !c.Minimised))
+        {
+            if (_agreement.GamesOver >= _games && _agreement.AtEnd(_world.Clients.Where(c => c.IsPresent).Select(c => c.Number)) is { } behind)
+            {
+                throw new PlayFault($"{StallSeconds} s after the last result: {behind}");
+            }
+
+            throw new PlayFault($"The {_table} made no progress for {StallSeconds} s: no client saw a new turn or result since {since:0.0} s.");
+        }
+    }
+
+    /// <summary>
+    /// Anyone at the menu left by choice, or was told why, and only when the table could not keep them: away longer
+    /// than the room keeps a client, or taken away before the table was dealt.
+    /// </summary>
+    private static void CheckPutOut(OnlineClient client)
+    {
+        if (client.Left)
+        {
+            return;
+        }
+
+        var history = (client.History.Count == 0 ? "no fault was made on it" : "its faults: " + string.Join(", ", client.History))
+            + (client.Watch.Requests > 0 ? $"; it had asked for the table {client.Watch.Requests} times and had it {client.Watch.Rebuilds} times" : "");
+        if (client.Told == null)
+        {
+            throw new PlayFault($"Client {client.Number} ended at the menu without being told why; {history}.");
+        }
+
+        var expected = client.In(() => Game.GetLocTxt(LKeys.GOTDISCONNECTED));
+        if (client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds || client.LongestOutOfRoom > OnlineWorld.SeatKeptSeconds || client.AwayBeforeDeal)
+        {
+            if (client.Told != expected)
+            {
+                throw new PlayFault($"Client {client.Number} was put out and told \"{client.Told}\", not \"{expected}\"; {history}.");
+            }
+
+            return;
+        }
+
+        throw new PlayFault($"Client {client.Number} was put out at a table that could keep it, told \"{client.Told}\"; "
+            + FormattableString.Invariant($"it was minimised {client.LongestAway:0.0} s at most; {history}."));
+    }
+
     private PlayOutcome Outcome(string? fault)
     {
         var first = _world.Clients[0].Watch;
@@ -97,7 +231,10 @@ public sealed class OnlineSession : IDisposable
             tries[kind] = tries.GetValueOrDefault(kind) + count;
         }
 
-        return new(first.Game, first.Rounds, first.Turns, _world.Clients.Sum(c => c.Watch.Wins), _world.Now, fault, tries);
+        var games = Math.Max(_agreement.GamesOver, _world.Clients.Max(c => c.Watch.Game));
+        var rounds = Math.Max(first.Rounds, _world.Clients.Max(c => c.Watch.Rounds));
+        return new(_faults == null ? first.Game : games, _faults == null ? first.Rounds : rounds, _faults == null ? first.Turns : _agreement.Steps,
+            _world.Clients.Sum(c => c.Watch.Wins), _world.Now, fault, tries);
     }
 
     /// <summary>Everyone to the menu, then to the table one by one, until the first deal has ended everywhere.</summary>
@@ -132,9 +269,17 @@ public sealed class OnlineSession : IDisposable
             }
         }
 
-        if (!_world.RunUntil(() => _world.Clients.All(c => c.AtDealtTable), PrivateWaitLimitSeconds))
+        // Everyone is in the room: the trouble may start, while the table still waits for players.
+        _faults?.Start();
+        if (!_world.RunUntil(() => _world.Clients.All(c => c.AtDealtTable || (_faults != null && (c.Out || c.Left || c.Minimised))), PrivateWaitLimitSeconds))
         {
             throw new PlayFault($"The first deal of the {_table} never ended on every client.");
+        }
+
+        _seatedAt = _world.Now;
+        if (_faults != null)
+        {
+            return;
         }
 
         foreach (var client in _world.Clients.Where(c => c.Coins != c.StartCoins - PlaySession.Stake))
@@ -142,7 +287,6 @@ public sealed class OnlineSession : IDisposable
             throw new PlayFault($"Client {client.Number}: the stake was not taken once: {client.Coins} coins at the first deal, {client.StartCoins} before.");
         }
     }
-
     /// <summary>The hostile peer comes in by the room's name right after the first person, before the table starts.</summary>
     private void SeatHostile(OnlineClient first)
     {
@@ -167,15 +311,48 @@ public sealed class OnlineSession : IDisposable
         }
     }
 
-    /// <summary>After the last result: every step agreed by all, and every client's coins add up.</summary>
+    /// <summary>
+    /// After the last result: every client still at the table at the last step, everyone at the menu there with no
+    /// table left running, and every client's coins adding up.
+    /// </summary>
     private string? Audit()
     {
-        if (_agreement.Pending.FirstOrDefault() is { } step)
+        var present = _world.Clients.Where(c => !c.Out).Select(c => c.Number).ToList();
+        if (_agreement.AtEnd(present) is { } behind)
         {
-            return $"Not every client reached {step}.";
+            return behind;
         }
 
-        return _world.Clients.Select(c => c.CoinsAddUp(_games)).FirstOrDefault(f => f != null);
+        foreach (var client in _world.Clients.Where(c => c.Out))
+        {
+            var (table, screen, loading) = client.In(() => (RummyGameManager.mInstance != null, Game.uiScreen, DialogBox.showingLoadingScreen));
+            if (table || screen != UIScreens.MainMenuScreen || loading)
+            {
+                return $"Client {client.Number} left the table but is not at a working menu: {client.Describe()}.";
+            }
+        }
+
+        return _world.Clients.Select(CoinsAddUp).FirstOrDefault(f => f != null);
+    }
+
+    /// <summary>
+    /// Null when this client's coins add up: a stake for each game it took part in and a pot for each game its seat
+    /// won while it was there. A client that went out before it saw a step of a game may or may not have staked it.
+    /// </summary>
+    private string? CoinsAddUp(OnlineClient client)
+    {
+        var games = _agreement.GamesSeenBy(client.Number);
+        var won = _agreement.GameEnds().Where(e => e.Winner == client.SeatId && games.Contains(e.Game) && (client.OutAt < 0 || e.At <= client.OutAt)).ToList();
+        var expected = client.StartCoins - games.Count * PlaySession.Stake + won.Sum(e => e.Pot);
+        var coins = client.Coins;
+        if (coins == expected || (client.Out && coins == expected - PlaySession.Stake))
+        {
+            return null;
+        }
+
+        return $"Client {client.Number}: the coins do not add up: {coins} after taking part in games [{string.Join(", ", games.Order())}] and winning "
+            + $"[{string.Join(", ", won.Select(e => $"game {e.Game} for {e.Pot}"))}], {expected} expected from {client.StartCoins}; "
+            + $"the changes were [{string.Join(", ", client.CoinChanges)}].";
     }
 
     public void Dispose()

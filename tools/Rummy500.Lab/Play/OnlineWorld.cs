@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Rummy500.Engine.Hosting;
+using Rummy500.Online;
 using Rummy500.Server.Rooms;
 
 namespace Rummy500.Lab.Play;
@@ -14,6 +15,12 @@ public sealed class OnlineWorld : IDisposable
     /// <summary>The quickest and the slowest way from a client to the room service, each way.</summary>
     public static readonly TimeSpan LeastDelay = TimeSpan.FromMilliseconds(10);
     public static readonly TimeSpan MostDelay = TimeSpan.FromMilliseconds(180);
+
+    /// <summary>How long the room service keeps a client that stands still in the background.</summary>
+    public const double BackgroundKeepAliveSeconds = 70;
+
+    /// <summary>How long the room keeps the seat of a player whose connection is gone.</summary>
+    public const double SeatKeptSeconds = RoomManager.ROOM_TTL_MS / 1000.0;
 
     private static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 

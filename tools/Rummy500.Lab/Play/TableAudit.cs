@@ -159,7 +159,19 @@ public static class TableAudit
     {
         var (ending, seat) = Ending(table);
         var points = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{p.mRoundPoints}/{p.mSeriesPoints}");
-        return $"{ending} by {seat}; points {string.Join(" ", points)}; game over {table.mIsNewGame}";
+        var winner = table.mIsNewGame ? $" won by {Winner(table)}" : "";
+        return $"{ending} by {seat}; points {string.Join(" ", points)}; game over {table.mIsNewGame}{winner}; {Cards(table)}";
+    }
+
+    /// <summary>The seat ranked first at a game's end, or 0 when none is.</summary>
+    public static int Winner(RummyGameManager table) => table.mPlayers.FirstOrDefault(p => p.playerResultRank == 1)?.mID ?? 0;
+
+    /// <summary>Where every card lies: the stock and the pile in order, each seat's hand as a set, the melds.</summary>
+    public static string Cards(RummyGameManager table)
+    {
+        var hands = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{string.Join(",", Hand(p).Order(StringComparer.Ordinal))}");
+        var melds = Melds(table).Select(m => m.getMeldCardCombo()).Order(StringComparer.Ordinal);
+        return $"stock {string.Join(",", Stock(table))}; pile {string.Join(",", Pile(table))}; hands {string.Join(" ", hands)}; melds {string.Join(" ", melds)}";
     }
 
     /// <summary>

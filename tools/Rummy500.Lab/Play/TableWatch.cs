@@ -13,8 +13,13 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
     /// <summary>A turn that lasts longer than this has stalled.</summary>
     public const double TurnLimitSeconds = 120;
 
+    // The seat whose turn was last seen to start, -1 for none, or Adopt after an absence.
     private int _turnSeat = -1;
+    private const int Adopt = -2;
     private double _turnStarted;
+    private RummyGameManager? _table;
+    private bool _waiting;
+    private bool _totalsKnown = true;
     private bool _resultSeen;
     private bool _resultEndedGame;
     private int[] _totalsBefore = [];
@@ -44,12 +49,60 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
     /// <summary>Raised at every result after the checks.</summary>
     public event Action<RummyGameManager>? ResultShown;
 
+    /// <summary>
+    /// Raised when this client stops following the table step by step: it waits for the table as it stands, or
+    /// its table was made anew. What it sees next may lie some steps on.
+    /// </summary>
+    public event Action? Away;
+
+    /// <summary>Snapshots this client asked for, and tables it rebuilt from one.</summary>
+    public int Requests { get; private set; }
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Since when this client waits for a snapshot, by its own clock; -1 when it does not.</summary>
+    public double WaitingSince { get; private set; } = -1;
+
     private static RummyGameManager? Table => RummyGameManager.mInstance;
 
     /// <summary>One frame's look, in the client's own App. Throws <see cref="PlayFault"/> on a fault.</summary>
     public void Look()
     {
         var table = Table ?? throw new PlayFault($"Client {client}: the table went away.");
+        if (!ReferenceEquals(table, _table))
+        {
+            if (_table != null)
+            {
+                Lost();
+            }
+
+            _table = table;
+        }
+
+        if (table.mRequesting)
+        {
+            // Waiting for the table as the master has it: what shows now is not a step of the game.
+            if (!_waiting)
+            {
+                _waiting = true;
+                Requests++;
+                WaitingSince = now();
+                Lost();
+            }
+
+            return;
+        }
+
+        if (_waiting)
+        {
+            // The wait ended: with a table in play and nothing telling the player otherwise, the table was had.
+            _waiting = false;
+            WaitingSince = -1;
+            if (table.mCurrentGameState >= RummyGameState.GameOn && !UI.DialogBox.showingDialog)
+            {
+                Rebuilds++;
+            }
+        }
+
         var results = GameSceneUIController.current?.GetScreen(UIScreens.GameOverScreen);
         if (results is { IsActive: true })
         {
@@ -79,7 +132,17 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         }
 
         var seat = table.mPlayers.FirstOrDefault(p => p.mIsTurn);
-        if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown && seat.mID != _turnSeat)
+        if (_turnSeat == Adopt)
+        {
+            // Back from an absence or a rebuild: the turn on now began while this client was not looking, so it is
+            // no turn start; the next one is.
+            if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown)
+            {
+                _turnSeat = seat.mID;
+                _turnStarted = now();
+            }
+        }
+        else if (seat != null && table.mCurrentGameState == RummyGameState.GameOn && !table.mIsResultShown && seat.mID != _turnSeat)
         {
             _turnSeat = seat.mID;
             _turnStarted = now();
@@ -96,6 +159,14 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         {
             throw new PlayFault($"Client {client}: seat {_turnSeat}'s turn stalled for {TurnLimitSeconds} s in game {Game}, round {Round}: {Describe(table)}");
         }
+    }
+
+    /// <summary>This client may have missed steps: the turn it sees next is a turn start, whatever it saw before.</summary>
+    public void Lost()
+    {
+        _turnSeat = Adopt;
+        _totalsKnown = false;
+        Away?.Invoke();
     }
 
     /// <summary>The state a stalled turn is reported with.</summary>
@@ -149,13 +220,14 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         for (var i = 0; i < table.mPlayers.Count; i++)
         {
             var p = table.mPlayers[i];
-            if (p.mRoundPoints != expected[i] || p.mSeriesPoints != _totalsBefore[i] + expected[i])
+            if (p.mRoundPoints != expected[i] || (_totalsKnown && p.mSeriesPoints != _totalsBefore[i] + expected[i]))
             {
                 throw new PlayFault($"{Where}: seat {p.mID} scored {p.mRoundPoints} for a total of {p.mSeriesPoints}; "
                     + $"its cards give {expected[i]} for a total of {_totalsBefore[i] + expected[i]}.");
             }
         }
 
+        _totalsKnown = true;
         _resultEndedGame = table.mIsNewGame;
         _totalsBefore = table.mIsNewGame ? new int[table.mPlayers.Count] : [.. table.mPlayers.Select(p => p.mSeriesPoints)];
         if (table.mIsNewGame && table.getLocalPlayer() is { playerResultRank: 1 })

@@ -1,0 +1,141 @@
+using Rummy500.Core;
+using Rummy500.Online;
+using Rummy500.Protocol.Rooms;
+using Rummy500.Server.Rooms;
+using Rummy500.Table;
+
+namespace Rummy500.Tests.Online;
+
+/// <summary>Players who lose their connection, go to the background or lose the master, and the table that survives it.</summary>
+public sealed class ReturnTests
+{
+    [Theory]
+    [InlineData(2, 8, 5)]
+    [InlineData(0, 3, 6)]
+    [InlineData(1, 21, 7)]
+    [InlineData(0, 40, 8)]
+    public void AClientCutOffMidRoundIsBackAtTheSameTableWithinSecondsAndAgreesAgain(int who, double after, int seed)
+    {
+        using var tables = new RoomTables();
+        var links = Seat(tables, seats: 3, seed: seed);
+        tables.UntilDealtAndAgreed();
+        tables.Run(after);
+
+        var guest = tables.Seats[who];
+        links[who].Cut();
+        Assert.True(tables.RunUntil(() => guest.In(() => guest.Table.mRequesting && RoomManager.inRoom), 10), "The cut client never came back into its room.");
+        Assert.True(tables.RunUntil(() => !guest.In(() => guest.Table.mRequesting), 40), "The returned client never got the table.");
+        tables.AssertAgreed();
+
+        // It is a person again on every client, and the game goes on alike everywhere.
+        var actor = guest.In(() => RoomManager.localPlayerID);
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.In(() => s.Table.getPlayer(actor) is { mIsAI: false, mPaused: false })), 10));
+        tables.Run(30);
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Null(s.Alert));
+    }
+
+    [Fact]
+    public void WhenTheMastersGameDiesTheOthersPlayOnWithANewMaster()
+    {
+        using var tables = new RoomTables();
+        Seat(tables, seats: 3, seed: 9);
+        tables.UntilDealtAndAgreed();
+        tables.Run(5);
+
+        var master = tables.Seats[0];
+        var actor = master.In(() => RoomManager.localPlayerID);
+        tables.Seats.Remove(master);
+        master.Dispose();
+
+        Assert.True(tables.RunUntil(() => tables.Seats.Any(s => s.In(() => RoomManager.isMasterClient)), 10), "Nobody took the master role.");
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.In(() => s.Table.getPlayer(actor)!.mIsAI)), 10));
+        var pile = tables.Seats[0].In(() => tables.Seats[0].Table.mDiscardedCards.Count + tables.Seats[0].Table.mRoundCount * 100);
+        tables.Run(60);
+        tables.AssertAgreed();
+        Assert.True(tables.Seats[0].In(() => tables.Seats[0].Table.mDiscardedCards.Count + tables.Seats[0].Table.mRoundCount * 100) != pile,
+            "The table stood still after its master went.");
+    }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(75, true)]
+    public void AClientInTheBackgroundComesBackToItsSeatUnlessItWasAwayTooLong(int awaySeconds, bool putOut)
+    {
+        using var tables = new RoomTables();
+        Seat(tables, seats: 3, seed: 3);
+        tables.UntilDealtAndAgreed();
+        tables.Run(4);
+
+        var away = tables.Seats[1];
+        away.Do(() => away.App.SetPaused(true));
+        tables.Run(awaySeconds);
+        away.Do(() => away.App.SetPaused(false));
+
+        if (putOut)
+        {
+            Assert.True(tables.RunUntil(() => away.Alert != null, 5), "A client away too long was not told.");
+            Assert.Equal(away.In(() => Game.GetLocTxt(LKeys.GOTDISCONNECTED)), away.Alert);
+            tables.Seats.Remove(away);
+            tables.Run(30);
+            tables.AssertAgreed();
+            away.Dispose();
+            return;
+        }
+
+        Assert.True(tables.RunUntil(() => !away.In(() => away.Table.mRequesting), 40), "The returned client never got the table.");
+        tables.Run(2);
+        tables.AssertAgreed();
+        tables.Run(30);
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Null(s.Alert));
+    }
+
+    /// <summary>A private table of people only, each reaching the room service over a link the test can cut.</summary>
+    private static List<CuttableLink> Seat(RoomTables tables, int seats, int seed)
+    {
+        var links = new List<CuttableLink>();
+        RoomSeat Join(string name, string? code, int n)
+        {
+            var link = new CuttableLink(new LocalRoomLink(tables.Service, "p-" + name));
+            links.Add(link);
+            return tables.Add(new RoomSeat(link, name, PlayModes.OnlinePrivate, n, code, seed + links.Count, tables.Time));
+        }
+
+        var host = Join("Host", null, seats);
+        Assert.True(tables.RunUntil(() => host.In(() => RoomManager.inRoom), 10), "The private room was never made.");
+        var code = host.In(() => RummyGameManager.mJoinRoomCode!);
+        for (var i = 1; i < seats; i++)
+        {
+            Join("Guest" + i, code, 2);
+        }
+
+        return links;
+    }
+
+    /// <summary>A link whose connection can be cut as a network would cut it: the service and the client each find it gone.</summary>
+    private sealed class CuttableLink(IRoomLink inner) : IRoomLink
+    {
+        private Action<Exception?>? _lost;
+
+        public IRoomService Service => inner.Service;
+
+        public Task OpenAsync(string appVersion, IRoomEvents receiver, Action<Exception?> lost, CancellationToken cancel)
+        {
+            _lost = lost;
+            return inner.OpenAsync(appVersion, receiver, lost, cancel);
+        }
+
+        public void Cut()
+        {
+            var lost = _lost;
+            _lost = null;
+            inner.CloseAsync().GetAwaiter().GetResult();
+            lost?.Invoke(new IOException("The connection was cut."));
+        }
+
+        public Task CloseAsync() => inner.CloseAsync();
+
+        public ValueTask DisposeAsync() => inner.DisposeAsync();
+    }
+}
