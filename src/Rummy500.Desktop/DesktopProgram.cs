@@ -89,7 +89,7 @@ public static unsafe class DesktopProgram
         {
             using var window = GameWindow.Open(assets, out var failure);
             StartTimes.Mark("window open");
-            var (app, server, skinFiles) = assembling.GetAwaiter().GetResult();
+            var (app, server, checkSkinFiles) = assembling.GetAwaiter().GetResult();
             if (sleepAsked is { } allowSleep)
             {
                 SetScreenSleep(allowSleep);
@@ -97,13 +97,22 @@ public static unsafe class DesktopProgram
 
             try
             {
-                return window == null ? NoWindow(error, failure) : RunGame(app, host, window, error, () =>
+                if (window == null)
                 {
-                    // A broken skin file stops the game as it would have before the first frame.
-                    skinFiles.GetAwaiter().GetResult();
-                    StartTimes.Mark("skin files checked");
+                    return NoWindow(error, failure);
+                }
+
+                var skinFiles = Task.CompletedTask;
+                var code = RunGame(app, host, window, error, loop =>
+                {
+                    // What the skin files hold is checked beside the game from now on. A broken one closes the window
+                    // and stops the game with one message, as it would have before the first frame.
+                    skinFiles = Task.Run(checkSkinFiles);
+                    skinFiles.ContinueWith(_ => loop.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
                     firstFrame.SetResult();
                 });
+                skinFiles.GetAwaiter().GetResult();
+                return code;
             }
             finally
             {
@@ -120,15 +129,15 @@ public static unsafe class DesktopProgram
 
     /// <summary>
     /// The App with the game installed. The skin data is read first, while the display opens; what its files hold
-    /// is still being checked when this returns, which the last task tells. The server starts behind the splash
-    /// screen, after its first frame, and the first login waits for it.
+    /// is checked by the action returned, beside the game once the first frame is shown. The server starts behind the
+    /// splash screen, after its first frame too, and the first login waits for it.
     /// </summary>
-    private static (App App, GameServer? Server, Task SkinFiles) Assemble(DesktopHost host, LaunchOptions options, Task<bool> display, Task firstFrame)
+    private static (App App, GameServer? Server, Action CheckSkinFiles) Assemble(DesktopHost host, LaunchOptions options, Task<bool> display, Task firstFrame)
     {
         // The splash's logo is read beside the skins: the first picture read also readies the vector library,
         // which takes about as long again.
         var logo = Task.Run(() => SpriteCache.Read(host.Assets, BootSceneBuilder.LogoPath, out _));
-        var (skins, skinFiles) = SkinLoader.Begin(host.Assets, options.Skin);
+        var (skins, checkSkinFiles) = SkinLoader.Begin(host.Assets, options.Skin);
         if (!display.GetAwaiter().GetResult())
         {
             // The program ends without a window; nothing is made that would touch the profile's files.
@@ -145,7 +154,7 @@ public static unsafe class DesktopProgram
         var server = GameServer.Start(app, options, startAfter: firstFrame);
         GameStartup.Install(app, skins);
         StartTimes.Mark("game installed");
-        return (app, server, skinFiles);
+        return (app, server, checkSkinFiles);
     }
 
     private static int NoWindow(TextWriter error, string? failure)
@@ -154,7 +163,7 @@ public static unsafe class DesktopProgram
         return FailureExitCode;
     }
 
-    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error, Action firstFrameShown)
+    private static int RunGame(App app, DesktopHost host, GameWindow window, TextWriter error, Action<MainLoop> firstFrameShown)
     {
         if (window.GlFailure != null)
         {

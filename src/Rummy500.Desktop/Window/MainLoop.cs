@@ -15,7 +15,7 @@ namespace Rummy500.Desktop.Window;
 /// the window was resized or its contents were lost. While minimised the game stands still and nothing is drawn.
 /// The sound device opens, and <paramref name="firstFrameShown"/> runs, once the first frame is on the screen.
 /// </summary>
-internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow window, Func<SoundDevice> openSound, Action? firstFrameShown = null)
+internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow window, Func<SoundDevice> openSound, Action<MainLoop>? firstFrameShown = null)
     : IDisposable
 {
     /// <summary>What shows around the game's own background: the felt's darkest shade.</summary>
@@ -150,7 +150,7 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         StartTimes.Mark("first frame shown");
         window.DrawIcon();
         _sound = openSound();
-        firstFrameShown?.Invoke();
+        firstFrameShown?.Invoke(this);
     }
 
     /// <summary>Waits up to the given time for events, then takes every event that is queued.</summary>

@@ -22,7 +22,7 @@ public sealed class SkinDataException(IReadOnlyList<string> problems)
 /// <summary>
 /// Reads the skin table, the style assets and each skin's settings and pictures from assets/skins, and checks
 /// every file they name. It reads everything before it complains, so one message lists every fault. What the
-/// named files hold is checked last, on another thread, so that a start can go on with the table meanwhile.
+/// named files hold is checked last, and may be checked later, so that a start can go on with the table meanwhile.
 /// </summary>
 /// <remarks>
 /// Layout: skins/skins.json (the table), skins/styles.json (the styles and their skin-independent fields), and in
@@ -52,22 +52,22 @@ public static class SkinLoader
     /// </summary>
     public static GameSkins? Load(IAssetSource assets, int? skinIndex = null)
     {
-        var (table, filesChecked) = Begin(assets, skinIndex);
-        filesChecked.GetAwaiter().GetResult();
+        var (table, checkFiles) = Begin(assets, skinIndex);
+        checkFiles();
         return table;
     }
 
     /// <summary>
-    /// Reads the skin data and starts the check of what its files hold. A fault in the data itself throws
+    /// Reads the skin data and leaves the check of what its files hold for later. A fault in the data itself throws
     /// <see cref="SkinDataException"/> at once, naming the files' faults as well; otherwise the table comes back
-    /// with a task that fails with that exception when a file is broken. Null with a finished task when the assets
-    /// hold no skin table.
+    /// with the check, which throws that exception when a file is broken. Null with a check that finds nothing when
+    /// the assets hold no skin table.
     /// </summary>
-    public static (GameSkins? Table, Task FilesChecked) Begin(IAssetSource assets, int? skinIndex = null)
+    public static (GameSkins? Table, Action CheckFiles) Begin(IAssetSource assets, int? skinIndex = null)
     {
         if (!assets.Exists(TableFile))
         {
-            return (null, Task.CompletedTask);
+            return (null, () => { });
         }
 
         var check = new Check(assets);
@@ -92,15 +92,12 @@ public static class SkinLoader
 
         table.skins = [.. names.Select(name => LoadSkin(check, name))];
         LoadStyles(check, table, names);
-        // Read before the files are looked at, which adds to the faults on another thread.
-        var dataBroken = check.HasFaults;
-        var filesChecked = Task.Run(check.InspectFiles);
-        if (dataBroken)
+        if (check.HasFaults)
         {
-            filesChecked.GetAwaiter().GetResult();
+            check.InspectFiles();
         }
 
-        return (table, filesChecked);
+        return (table, check.InspectFiles);
     }
 
     private static GameSkin LoadSkin(Check check, string name)

@@ -78,6 +78,24 @@ public sealed class SkinDataTests
         Assert.StartsWith("The skin data is broken:", e.Message);
     }
 
+    // The start reads the data at once and looks into the files after its first frame.
+    [Fact]
+    public void ABrokenFileIsFoundByTheLaterCheckAndBrokenDataAtOnceWithIt()
+    {
+        const string notAClip = "{\"v\":\"5.7.0\",\"layers\":[]}";
+        var (table, checkFiles) = SkinLoader.Begin(new OverlayAssets().Replace("skins/teal/clips/lose.json", notAClip));
+
+        Assert.NotNull(table);
+        var later = Assert.Throws<SkinDataException>(checkFiles);
+        Assert.Contains("skins/teal/clips/lose.json is not a clip the player can play", Assert.Single(later.Problems));
+
+        var both = new OverlayAssets()
+            .Replace("skins/teal/clips/lose.json", notAClip)
+            .EditJson("skins/midnight/styles.json", j => j["colors"]!["Accent"]!["color"] = "gold");
+        var atOnce = Assert.Throws<SkinDataException>(() => SkinLoader.Begin(both));
+        Assert.Equal(2, atOnce.Problems.Count);
+    }
+
     [Fact]
     public void AStyleTheGameUsesMustBeDeclared()
     {
