@@ -88,4 +88,19 @@ public sealed class SchedulerTests
         Assert.Equal(3, probe.Log.Count(l => l == "rep"));
         Assert.False(probe.Exists());
     }
+
+    [Fact]
+    public void ARepeatingCallKeepsToTheClockWhateverTheFrames()
+    {
+        var (t, probe) = Setup();
+        using var _ = t.Enter();
+        var at = new List<double>();
+        probe.InvokeRepeating("tick", () => at.Add(t.App.Time), 1, 1);
+
+        // Frames of a sixtieth of a second never land on a whole second: each tick runs in the first frame at or
+        // after its second, and the next is counted from that second, so twenty ticks take twenty seconds.
+        t.Driver.Run(20.01);
+        Assert.Equal(20, at.Count);
+        Assert.All(at.Select((time, i) => time - (i + 1)), late => Assert.InRange(late, 0, 1.0 / 60 + 1e-9));
+    }
 }

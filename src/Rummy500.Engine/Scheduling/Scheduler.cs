@@ -124,7 +124,12 @@ public sealed class Scheduler(App app)
         }
     }
 
-    internal void Requeue(ScheduledCall call, double seconds) => Schedule(call, seconds);
+    /// <summary>
+    /// The next run of a repeating call counts from when the last one was due, not from the frame it ran in, so a
+    /// one-second tick keeps to the clock; one that fell behind runs on the next frame and does not run twice.
+    /// </summary>
+    internal void Requeue(ScheduledCall call, double seconds) =>
+        Schedule(call, seconds > 0 ? Math.Max(call.Due + seconds - app.Time, 0) : seconds);
 
     internal App App => app;
 
