@@ -242,6 +242,8 @@ public sealed partial class RummyGameManager
 
         // Whatever was still moving belongs to the table being replaced.
         CancelInvoke(HandOffCall);
+        CancelInvoke(DeclareCall);
+        mTableNumber++;
         mPendingTurnId = -1;
         mEarlyMoves.Clear();
         stopPendingLayOffs();

@@ -20,6 +20,9 @@ public sealed partial class RummyGameManager
     /// <summary>Lay-offs whose cards are still to be placed; the result waits for them.</summary>
     private int mPendingLayOffs;
 
+    /// <summary>Counts the tables this client has cleared away; a result under way belongs to the table it began on.</summary>
+    private int mTableNumber;
+
     /// <summary>Offline: a hand has emptied.</summary>
     public void showResult(int playerID)
     {
@@ -87,6 +90,7 @@ public sealed partial class RummyGameManager
             yield break;
         }
 
+        var table = mTableNumber;
         yield return Wait.Seconds(time);
 
         // A lay-off still being placed belongs to this round's points.
@@ -95,7 +99,8 @@ public sealed partial class RummyGameManager
             yield return null;
         }
 
-        if (mRequesting || GameManager.instance == null || mIsRoundOver)
+        // A table rebuilt meanwhile is another round: the declaration that began this result is not its end.
+        if (mRequesting || GameManager.instance == null || mIsRoundOver || table != mTableNumber)
         {
             yield break;
         }

@@ -42,6 +42,7 @@ public sealed partial class RummyGameManager
     public const int COMPUTER_SEAT_STAKE = 100;
 
     private const string HandOffCall = "handOffTurn";
+    private const string DeclareCall = "declareToResult";
 
     /// <summary>Counts the turns given at this table; a play-out belongs to the turn it was started for.</summary>
     public int mTurnNumber;
@@ -708,7 +709,7 @@ public sealed partial class RummyGameManager
             ShowToast(seat.mName + " " + Game.GetLocTxt(LKeys.DECLARED), DECLARED_TOAST_SECONDS);
         }
 
-        Invoke(() => onPlayerDeclare(playerID, isCardEmpty, isTimeout), DECLARE_TO_RESULT);
+        Invoke(DeclareCall, () => onPlayerDeclare(playerID, isCardEmpty, isTimeout), DECLARE_TO_RESULT);
     }
 
     private bool declarationCounts(RummyPlayer seat, bool isCardEmpty, bool isTimeout)

@@ -288,6 +288,22 @@ public sealed class SnapshotTests
         Assert.Equal(2, guest.In(() => guest.Table.mGameNumber));
     }
 
+    [Fact]
+    public void AResultUnderWayWhenATableInPlayIsRebuiltDoesNotEndTheRebuiltRound()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2, seed: 5);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+
+        // A declaration heard before the wait still counts down to its result as the master's table arrives.
+        guest.Do(() => guest.Table.StartRoutine(guest.Table.showResultAfterDelay(3, true)));
+        deliver(host, guest, host.In(() => host.Table.fetchRozaz500GameState()).toJson());
+        tables.Run(5);
+        Assert.False(guest.In(() => guest.Table.mIsRoundOver), "The rebuilt round was ended by the declaration of the table it replaced.");
+        tables.AssertAgreed();
+    }
+
     private static void deliver(RoomSeat master, RoomSeat to, string json)
     {
         var actor = master.Rooms.LocalActor;
