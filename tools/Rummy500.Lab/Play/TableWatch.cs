@@ -22,6 +22,9 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
     private bool _totalsKnown = true;
     private bool _resultSeen;
     private bool _resultEndedGame;
+
+    // The wait ended in the results: the points are the master's, the cards on this table are from before the wait.
+    private bool _resultFromSnapshot;
     private int[] _totalsBefore = [];
 
     public int Client => client;
@@ -101,6 +104,13 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
             {
                 Rebuilds++;
             }
+
+            _resultFromSnapshot = table.mCurrentGameState == RummyGameState.RoundResults;
+        }
+
+        if (table.mCurrentGameState == RummyGameState.GameOn)
+        {
+            _resultFromSnapshot = false;
         }
 
         var results = GameSceneUIController.current?.GetScreen(UIScreens.GameOverScreen);
@@ -217,7 +227,7 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         }
 
         var expected = TableAudit.ExpectedRoundPoints(table, RummyGameManager.mIsDeclared);
-        for (var i = 0; i < table.mPlayers.Count; i++)
+        for (var i = 0; i < table.mPlayers.Count && !_resultFromSnapshot; i++)
         {
             var p = table.mPlayers[i];
             if (p.mRoundPoints != expected[i] || (_totalsKnown && p.mSeriesPoints != _totalsBefore[i] + expected[i]))
@@ -228,6 +238,7 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         }
 
         _totalsKnown = true;
+        _resultFromSnapshot = false;
         _resultEndedGame = table.mIsNewGame;
         _totalsBefore = table.mIsNewGame ? new int[table.mPlayers.Count] : [.. table.mPlayers.Select(p => p.mSeriesPoints)];
         if (table.mIsNewGame && table.getLocalPlayer() is { playerResultRank: 1 })
