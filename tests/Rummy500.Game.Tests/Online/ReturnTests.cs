@@ -98,6 +98,26 @@ public sealed class ReturnTests
         Assert.All(tables.Seats, s => Assert.Null(s.Alert));
     }
 
+    [Fact]
+    public void ARandomTableStartedWhileTheOtherPlayerIsCutOffKeepsTheirSeatAtATableOfPeople()
+    {
+        using var tables = new RoomTables();
+        var links = new List<CuttableLink>();
+        foreach (var name in new[] { "Ann", "Ben" })
+        {
+            var link = new CuttableLink(new LocalRoomLink(tables.Service, "p-" + name));
+            links.Add(link);
+            var seat = tables.Add(new RoomSeat(link, name, PlayModes.OnlineRandom, 4, null, links.Count, tables.Time));
+            Assert.True(tables.RunUntil(() => seat.In(() => RoomManager.inRoom), 5), name + " never came into a room.");
+        }
+
+        links[0].Cut();
+        var ben = tables.Seats[1];
+        Assert.True(tables.RunUntil(() => ben.Dealt, 60), "The table never started.");
+        Assert.Equal(PlayModes.OnlineRandom, ben.In(() => Game.playMode));
+        Assert.Equal(2, ben.In(() => ben.Table.mPlayers.Count));
+    }
+
     /// <summary>A private table of people only, each reaching the room service over a link the test can cut.</summary>
     private static List<CuttableLink> Seat(RoomTables tables, int seats, int seed)
     {
