@@ -200,6 +200,15 @@ public sealed partial class RummyGameManager
         }
 
         mTurnPutOffByWait = null;
+
+        // The deal ended while the connection was down, so its first turn was never given: this table gives it now.
+        if (RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn && !mDealing
+            && RoomManager.mGameState != RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
+        {
+            RoomManager.mGameState = RummyGameState.GameOn;
+            startFirstRoomTurn();
+        }
+
         updatePlayerTurnOnRejoin();
         if (mRoundPutOffByWait is { } isNewGame && mCurrentGameState == RummyGameState.RoundResults)
         {

@@ -98,6 +98,28 @@ public sealed class ReturnTests
         Assert.All(tables.Seats, s => Assert.Null(s.Alert));
     }
 
+    // The master's deal ends while its connection is down, and it is back first, with nobody to ask: it gives the
+    // first turn itself, and the guest back after it gets the table.
+    [Fact]
+    public void AMasterThatDealtWhileCutOffGivesTheFirstTurnOnceBack()
+    {
+        using var tables = new RoomTables();
+        var links = Seat(tables, seats: 2, seed: 11);
+        var host = tables.Seats[0];
+        Assert.True(tables.RunUntil(() => host.In(() => host.Table.mDealing), 60), "The host never dealt.");
+        tables.Run(1.9);
+        Assert.True(host.In(() => host.Table.mDealing));
+        links[0].Cut();
+        links[1].Cut();
+
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.Dealt && s.In(() => !s.Table.mRequesting && RoomManager.inRoom)), 60),
+            "The table never went on: " + string.Join(", ", tables.Seats.Select(s => s.Name + " " + s.In(() => s.Table.mRequesting) + " " + s.Alert)));
+        tables.AssertAgreed();
+        tables.Run(20);
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Null(s.Alert));
+    }
+
     /// <summary>A private table of people only, each reaching the room service over a link the test can cut.</summary>
     private static List<CuttableLink> Seat(RoomTables tables, int seats, int seed)
     {
