@@ -462,6 +462,12 @@ public sealed partial class RummyGameManager
     /// <summary>A client took the master role: a client still waiting asks the new master, or becomes it.</summary>
     public void onMasterSwitched(int actor)
     {
+        // A deal that waits for the master's order waits for this client now.
+        if (actor == RoomManager.localPlayerID && !mRequesting && mDealWaitsForOrder && mCurrentGameState == RummyGameState.RoundResults)
+        {
+            dealOwnOrder();
+        }
+
         if (!mRequesting || isOffline)
         {
             return;
