@@ -119,6 +119,14 @@ public sealed partial class RummyGameManager
             mShuffledIndices = null;
             startFirstRoomTurn();
         }
+        else if (!RoomManager.isConnected && RoomManager.mGameState != RummyGameState.GameOn)
+        {
+            // The deal ended with the link down: the round is on, and its first turn waits for the way back; a
+            // wait that ends without a snapshot gives it.
+            RoomManager.mGameState = RummyGameState.GameOn;
+            mShuffledIndices = null;
+            mTurnPutOffByWait = mPlayers.MinBy(p => p.mID)?.mID;
+        }
         else
         {
             mPendingTurnId = -1;

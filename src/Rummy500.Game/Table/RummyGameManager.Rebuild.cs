@@ -180,8 +180,9 @@ public sealed partial class RummyGameManager
     }
 
     /// <summary>
-    /// Stakes, pots and round counts as the snapshot's game ledger has them: a game begun while this client was away
-    /// takes its stake here, once; the pot of a game that ended while it was away goes to its winner here, once.
+    /// Stakes, pots and round counts as the snapshot's game ledger has them: a game begun while this client was away,
+    /// or whose deal it never heard, takes its stake here, once; the pot of a game that ended while it was away goes
+    /// to its winner here, once.
     /// </summary>
     private void settleGameLedger(Rozaz500GameState rg5, bool showsResults)
     {
@@ -211,8 +212,10 @@ public sealed partial class RummyGameManager
         {
             mGameNumber = rg5.mGameNumber;
             mStakeTaken = false;
-            payStake();
         }
+
+        // A client whose first sight of this game is the snapshot, its deal never heard, stakes it here too.
+        payStake();
 
         if (rg5.mGameNumber > mPotGame && screen != null)
         {

@@ -200,6 +200,15 @@ public sealed partial class RummyGameManager
         }
 
         mTurnPutOffByWait = null;
+
+        // The deal ended while the connection was down, so its first turn was never given: this table gives it now.
+        if (RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn && !mDealing
+            && RoomManager.mGameState != RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
+        {
+            RoomManager.mGameState = RummyGameState.GameOn;
+            startFirstRoomTurn();
+        }
+
         updatePlayerTurnOnRejoin();
         if (mRoundPutOffByWait is { } isNewGame && mCurrentGameState == RummyGameState.RoundResults)
         {
@@ -453,6 +462,12 @@ public sealed partial class RummyGameManager
     /// <summary>A client took the master role: a client still waiting asks the new master, or becomes it.</summary>
     public void onMasterSwitched(int actor)
     {
+        // A deal that waits for the master's order waits for this client now.
+        if (actor == RoomManager.localPlayerID && !mRequesting && mDealWaitsForOrder && mCurrentGameState == RummyGameState.RoundResults)
+        {
+            dealOwnOrder();
+        }
+
         if (!mRequesting || isOffline)
         {
             return;

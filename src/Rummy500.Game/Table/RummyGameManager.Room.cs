@@ -130,9 +130,10 @@ public sealed partial class RummyGameManager
         }
 
         mTotalPlayers = players.Length;
-        if (players.Count(p => !p.IsInactive) == 1 && Game.playMode == PlayModes.OnlineRandom)
+        if (players.Length == 1 && Game.playMode == PlayModes.OnlineRandom)
         {
-            // A random player alone plays three computer opponents, still as the master of a closed room.
+            // A random player alone plays three computer opponents, still as the master of a closed room. A seat the
+            // room keeps for someone cut off meanwhile is no opponent of the computer's: it is played until they return.
             RoomManager.stopTimer();
             mTotalPlayers = 4;
             Game.SetGameMode(PlayModes.FakeMultiPlayer);

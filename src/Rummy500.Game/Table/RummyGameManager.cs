@@ -443,12 +443,28 @@ public sealed partial class RummyGameManager : Component, IRummyTable
             {
                 dealFromRoomOrder(mShuffledIndices.ToArray());
             }
+            else if (RoomManager.isMasterClient && !isOffline)
+            {
+                dealOwnOrder();
+            }
             else
             {
                 // The master's order has not come: the deal starts when it does.
                 mDealWaitsForOrder = true;
             }
         }, 0.7);
+    }
+
+    /// <summary>
+    /// The master deals from an order of its own when none is at hand (it was lost during a wait for the table):
+    /// nobody else sends one.
+    /// </summary>
+    private void dealOwnOrder()
+    {
+        mDealWaitsForOrder = false;
+        mShuffledIndices = getShuffledCardIndices();
+        RoomManager.instance?.updateCardIndices(mShuffledIndices);
+        dealFromRoomOrder(mShuffledIndices.ToArray());
     }
 
     // The next round was due while this client waited for a snapshot, with whether it begins a new game.

@@ -98,6 +98,48 @@ public sealed class ReturnTests
         Assert.All(tables.Seats, s => Assert.Null(s.Alert));
     }
 
+    [Fact]
+    public void ARandomTableStartedWhileTheOtherPlayerIsCutOffKeepsTheirSeatAtATableOfPeople()
+    {
+        using var tables = new RoomTables();
+        var links = new List<CuttableLink>();
+        foreach (var name in new[] { "Ann", "Ben" })
+        {
+            var link = new CuttableLink(new LocalRoomLink(tables.Service, "p-" + name));
+            links.Add(link);
+            var seat = tables.Add(new RoomSeat(link, name, PlayModes.OnlineRandom, 4, null, links.Count, tables.Time));
+            Assert.True(tables.RunUntil(() => seat.In(() => RoomManager.inRoom), 5), name + " never came into a room.");
+        }
+
+        links[0].Cut();
+        var ben = tables.Seats[1];
+        Assert.True(tables.RunUntil(() => ben.Dealt, 60), "The table never started.");
+        Assert.Equal(PlayModes.OnlineRandom, ben.In(() => Game.playMode));
+        Assert.Equal(2, ben.In(() => ben.Table.mPlayers.Count));
+    }
+
+    // The master's deal ends while its connection is down, and it is back first, with nobody to ask: it gives the
+    // first turn itself, and the guest back after it gets the table.
+    [Fact]
+    public void AMasterThatDealtWhileCutOffGivesTheFirstTurnOnceBack()
+    {
+        using var tables = new RoomTables();
+        var links = Seat(tables, seats: 2, seed: 11);
+        var host = tables.Seats[0];
+        Assert.True(tables.RunUntil(() => host.In(() => host.Table.mDealing), 60), "The host never dealt.");
+        tables.Run(1.9);
+        Assert.True(host.In(() => host.Table.mDealing));
+        links[0].Cut();
+        links[1].Cut();
+
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.Dealt && s.In(() => !s.Table.mRequesting && RoomManager.inRoom)), 60),
+            "The table never went on: " + string.Join(", ", tables.Seats.Select(s => s.Name + " " + s.In(() => s.Table.mRequesting) + " " + s.Alert)));
+        tables.AssertAgreed();
+        tables.Run(20);
+        tables.AssertAgreed();
+        Assert.All(tables.Seats, s => Assert.Null(s.Alert));
+    }
+
     /// <summary>A private table of people only, each reaching the room service over a link the test can cut.</summary>
     private static List<CuttableLink> Seat(RoomTables tables, int seats, int seed)
     {

@@ -234,6 +234,26 @@ public sealed class SnapshotTests
     }
 
     [Fact]
+    public void AMasterThatLostTheNextRoundsOrderDealsFromItsOwnAndTheWaitingGuestGetsIt()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2, seed: 5);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+        int Countdown() => host.In(() => Rummy500.Screens.Boot.GameManager.instance!.gameSceneUIController!.mGameResultCountDown);
+        Assert.True(tables.RunUntil(() => host.In(() => host.Table.mCurrentGameState) == RummyGameState.RoundResults
+            && Countdown() is > 0 and < Rummy500.Screens.InGame.GameSceneUIController.ResendTo, 1500), "The round never ended.");
+
+        // Past the last resend the master has no order, and the guest waits for the table: nobody else can deal.
+        host.Do(() => host.Table.mShuffledIndices = null);
+        guest.Do(() => guest.Table.fetchCurrentStatus());
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.Dealt) && !guest.In(() => guest.Table.mRequesting), 60),
+            "The next round was not dealt everywhere.");
+        tables.AssertAgreed();
+        Assert.Equal(host.In(() => host.Table.mRoundCount), guest.In(() => guest.Table.mRoundCount));
+    }
+
+    [Fact]
     public void MovesKeptOverAWholeRoundOfTurnsAreNotPlayedAgainOnTheSeatWhoseTurnCameBack()
     {
         using var tables = RoomTables.Private(seats: 2, people: 2, seed: 9);

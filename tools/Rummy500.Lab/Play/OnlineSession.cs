@@ -162,7 +162,11 @@ public sealed class OnlineSession : IDisposable
             if (client.Out)
             {
                 _agreement.Gone(client.Number);
-                CheckPutOut(client);
+                if (!NobodyLeftToAnswer(client))
+                {
+                    CheckPutOut(client);
+                }
+
                 client.Finish();
             }
             else if (_agreement.GamesOver >= _games && _agreement.IsAtEnd(client.Number) && client.IsPresent)
@@ -188,6 +192,13 @@ public sealed class OnlineSession : IDisposable
             throw new PlayFault($"The {_table} made no progress for {StallSeconds} s: no client saw a new turn or result since {since:0.0} s.");
         }
     }
+
+    /// <summary>
+    /// The last game is over and every other client has stood at its end and is stepped no more, or is gone: a client
+    /// that came back after that asks a table that nobody runs, so its alert is the run's end, not the game's fault.
+    /// </summary>
+    private bool NobodyLeftToAnswer(OnlineClient client) =>
+        _agreement.GamesOver >= _games && _world.Clients.Where(c => c != client).All(c => c.Finished || c.Out);
 
     /// <summary>
     /// Anyone at the menu left by choice, or was told why, and only when the table could not keep them: away longer

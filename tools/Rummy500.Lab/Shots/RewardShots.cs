@@ -16,7 +16,7 @@ namespace Rummy500.Lab.Shots;
 /// </summary>
 public static class RewardShots
 {
-    public const double RealLimitSeconds = 30;
+    public const double RealLimitSeconds = 60;
 
     public static readonly IReadOnlyList<Shot> All =
     [
