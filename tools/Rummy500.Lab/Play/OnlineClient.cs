@@ -167,7 +167,16 @@ public sealed class OnlineClient : IDisposable
     /// <summary>Waits for the menu of a logged-in player, then counts the coins from there.</summary>
     public void WaitForMenu(OnlineWorld world)
     {
-        if (!world.RunUntil(() => Controls.IsShown("MainMenuScreen/OnlineGame") && In(() => BackendManager.loggedInToCurrentSession), PlaySession.StartLimitSeconds))
+        // The login is answered in real time: the limit holds on both clocks, as for an offline session's menu.
+        var realLimit = DateTime.UtcNow + TimeSpan.FromSeconds(PlaySession.StartLimitSeconds);
+        bool LoggedIn() => Controls.IsShown("MainMenuScreen/OnlineGame") && In(() => BackendManager.loggedInToCurrentSession);
+        do
+        {
+            world.RunUntil(LoggedIn, PlaySession.StartLimitSeconds);
+        }
+        while (!LoggedIn() && DateTime.UtcNow < realLimit);
+
+        if (!LoggedIn())
         {
             var (screen, loggedIn) = In(() => (Game.uiScreen, BackendManager.loggedInToCurrentSession));
             throw new PlayFault($"Client {Number}: the menu of a logged-in player never opened (screen {screen}, logged in {loggedIn}, "

@@ -152,9 +152,15 @@ public sealed class PlaySession : IDisposable
     /// <summary>From the menu to the table with the pointer: Offline game, the seats, Play.</summary>
     private void OpenTable()
     {
-        if (!Driver.RunUntil(() => _controls.IsShown("MainMenuScreen/OfflineGame"), StartLimitSeconds))
+        // The menu may wait for the server's answers, which come in real time however fast the frames run: the
+        // limit is on both clocks, so a loaded machine is not taken for a menu that never opens.
+        var realLimit = DateTime.UtcNow + TimeSpan.FromSeconds(StartLimitSeconds);
+        while (!Driver.RunUntil(() => _controls.IsShown("MainMenuScreen/OfflineGame"), StartLimitSeconds))
         {
-            throw new PlayFault("The main menu never opened.");
+            if (DateTime.UtcNow > realLimit)
+            {
+                throw new PlayFault("The main menu never opened.");
+            }
         }
 
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += (old, now) => _trace.Coins(Client, now - old);
