@@ -22,6 +22,9 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>"Within seconds": attempts come 3 s apart, and the table is asked for a second after the rejoin.</summary>
     private static readonly TimeSpan BackLimit = TimeSpan.FromSeconds(20);
 
+    /// <summary>How long the table must stay uncovered to count as back.</summary>
+    private static readonly TimeSpan Steady = TimeSpan.FromSeconds(3);
+
     /// <summary>A computer seat plays its turn in a few seconds.</summary>
     private static readonly TimeSpan ComputerTurnLimit = TimeSpan.FromSeconds(15);
 
@@ -53,8 +56,23 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
         var cut = relay.Cut(RefuseFor);
         Assert.True(cut > 0, "The guest had no connection through the relay to cut.");
         var noticed = Await(guest, shot => guest.Shows(shot, Places.CoveredStock), "the table covered after its connection was cut", NoticeLimit, clock);
-        var back = Await(guest, shot => guest.Shows(shot, Places.Stock), "the table again after the cut", BackLimit, clock,
-            () => $"The relay turned {relay.Refused} connections away and piped {relay.Accepted - accepted} since the cut.", host);
+        // Back means the table stays uncovered: the cover of the way back comes a moment after the loss is noticed.
+        TimeSpan? uncoveredSince = null;
+        bool StaysUncovered(SKBitmap shot)
+        {
+            if (!guest.Shows(shot, Places.Stock))
+            {
+                uncoveredSince = null;
+                return false;
+            }
+
+            uncoveredSince ??= clock.Elapsed;
+            return clock.Elapsed - uncoveredSince >= Steady;
+        }
+
+        var back = Await(guest, StaysUncovered, "the table again after the cut", BackLimit, clock,
+            () => $"The relay turned {relay.Refused} connections away and piped {relay.Accepted - accepted} since the cut.", host)
+            - Steady.TotalSeconds;
         output.WriteLine($"Cut {cut} connections: the guest covered its table after {noticed:F1} s and was back at it {back:F1} s after the cut.");
         SamePileTop(host, guest, "after the cut");
 
