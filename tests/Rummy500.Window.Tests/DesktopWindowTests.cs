@@ -32,6 +32,9 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         screen.Type("Robin");
         screen.Click(places.OkButtonFace);
         screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the welcome", ShowLimit);
+
+        // The button darkens as it is pressed, before the name window has gone: the player closes a moment later.
+        Thread.Sleep(TimeSpan.FromSeconds(1));
         if (ending == "closing the window")
         {
             screen.RequestClose();
