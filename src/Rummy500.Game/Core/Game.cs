@@ -30,6 +30,9 @@ public static partial class Game
 
     public static UIScreens uiScreen => State._uiScreen;
 
+    /// <summary>Whether a screen of the table is current: the table itself, its results or its pause screen.</summary>
+    public static bool atTable => uiScreen is UIScreens.PauseScreen or >= UIScreens.GameplayScreen;
+
     public static UIScreens prevUIScreen => State._prevUIScreen;
 
     public static PlayModes playMode => State._playMode;

@@ -406,7 +406,7 @@ public sealed partial class RoomManager
         }
 
         var deliberate = Screens.InGame.GameSceneUIController.mIsDeliberateQuit;
-        if (cause == DisconnectCause.ClientRequest || deliberate || Game.uiScreen < UIScreens.GameplayScreen)
+        if (cause == DisconnectCause.ClientRequest || deliberate || !Game.atTable)
         {
             return;
         }
@@ -441,7 +441,7 @@ public sealed partial class RoomManager
     public void reconnectToGame()
     {
         CancelInvoke(ReconnectCall);
-        if (Game.uiScreen < UIScreens.GameplayScreen || client is not { } c || _retryJoinRoomMaxCount < 1)
+        if (!Game.atTable || client is not { } c || _retryJoinRoomMaxCount < 1)
         {
             _reconnecting = false;
             return;
@@ -656,7 +656,7 @@ public sealed partial class RoomManager
         }
 
         c.SetInBackground(paused);
-        if (!c.InRoom || (paused && Game.uiScreen < UIScreens.GameplayScreen))
+        if (!c.InRoom || (paused && !Game.atTable))
         {
             return;
         }
