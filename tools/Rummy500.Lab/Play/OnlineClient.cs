@@ -352,7 +352,7 @@ public sealed class OnlineClient : IDisposable
         if (DialogBox.showingLoadingScreen)
         {
             _loadingSince = _loadingSince < 0 ? App.Time : _loadingSince;
-            if (App.Time - _loadingSince > LoadingLimitSeconds)
+            if (App.Time - _loadingSince > LoadingLimitSeconds && !AsksNobody)
             {
                 throw new PlayFault($"Client {Number}: the loading screen has shown for {LoadingLimitSeconds} s ({Describe()}).");
             }
@@ -362,6 +362,9 @@ public sealed class OnlineClient : IDisposable
             _loadingSince = -1;
         }
     }
+
+    /// <summary>Set once this client waits for a table that nobody runs any more, the last game being over.</summary>
+    public bool AsksNobody { get; set; }
 
     /// <summary>The longest a loading screen may stand before it counts as stuck.</summary>
     public const double LoadingLimitSeconds = 90;

@@ -173,6 +173,13 @@ public sealed class OnlineSession : IDisposable
             {
                 client.Finish();
             }
+            else if (client.IsPresent && !client.Minimised && NobodyLeftToAnswer(client)
+                && client.In(() => RummyGameManager.mInstance is { mRequesting: true }))
+            {
+                // Back after the last game ended, it asks a table that nobody runs any more: it waits until the game
+                // gives up on the table, however long its cover stands.
+                client.AsksNobody = true;
+            }
             else if (client.IsPresent && !client.Minimised && client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds
                 && now - client.AwayAt > client.LongestAway + TellLimitSeconds)
             {
