@@ -216,6 +216,12 @@ public sealed partial class RummyGameManager
         }
 
         mRoundPutOffByWait = null;
+
+        // The next round waits for the master's order, and this client is the master now: nobody else sends one.
+        if (RoomManager.isMasterClient && mDealWaitsForOrder && mCurrentGameState == RummyGameState.RoundResults)
+        {
+            dealOwnOrder();
+        }
     }
 
     // What the snapshot exchange does with the moves that arrived during a wait.
