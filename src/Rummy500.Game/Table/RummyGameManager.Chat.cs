@@ -135,6 +135,7 @@ public sealed partial class RummyGameManager
     /// <summary>The private room is made: its code shows in a window until the deal or until the player closes it.</summary>
     public void onPrivateRoomCreated(bool created)
     {
+        hideLoadingScreen();
         mShareRoomCode?.Text = RoomInvitation.RoomCode(mJoinRoomCode);
         var hud = GameSceneUIController.current;
         hud?.changeVisibilityOfPauseButton(false);
