@@ -79,4 +79,16 @@ public sealed class RoomManagerLifeTests
         Assert.True(host.In(() => seat.mPlayerChatTextObject!.ActiveSelf));
         Assert.Null(host.In(() => host.Table.GetPlayerByBackendID("p-Nobody")));
     }
+
+    [Fact]
+    public void ClosingTheGameLeavesTheRoomServiceAndTheOthersSeeTheSeatGo()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var (host, guest) = (tables.Seats[0], tables.Seats[1]);
+        var guestActor = guest.Rooms.LocalActor;
+        guest.Do(() => guest.App.RunQuitHooks());
+        Assert.True(tables.RunUntil(() => guest.Rooms.State == Protocol.Rooms.RoomClientState.Disconnected, 5));
+        Assert.True(tables.RunUntil(() => host.In(() => RoomManager.players.Any(p => p.Actor == guestActor && p.IsInactive)), 5));
+    }
 }
