@@ -15,8 +15,8 @@ namespace Rummy500.Window.Tests;
 /// <summary>
 /// A private table of two players, each in a window of their own on a display of their own, with a profile of
 /// their own, over real sockets: one makes the table, the other joins it by its code, and they take turns by mouse.
-/// The code goes from one to the other the way a player passes it on: Share puts the invitation on the clipboard,
-/// and the other player types the code it ends with.
+/// The code goes from one to the other the way a player passes it on: Share shows the invitation, its Copy puts it
+/// on the clipboard, and the other player types the code it ends with.
 /// </summary>
 internal static partial class OnlineTable
 {
@@ -90,6 +90,8 @@ internal static partial class OnlineTable
         host.Click(places.Create.At);
         host.Step(places.Share, "the share-code window");
         host.Click(places.Share.At);
+        host.Step(places.ShareCopy, "the share sheet");
+        host.Click(places.ShareCopy.At);
         var code = SharedCode(hostScreen);
 
         guest.Step(places.PrivateGame, "the main menu");
@@ -142,7 +144,7 @@ internal static partial class OnlineTable
         Assert.True(player.Game.ExitCode == 0, $"{player.Name}'s program ended with {player.Game.ExitCode}: {player.Game.Error}");
     }
 
-    /// <summary>The room code at the end of the invitation that Share put on the clipboard.</summary>
+    /// <summary>The room code at the end of the invitation that the share sheet's Copy put on the clipboard.</summary>
     private static string SharedCode(XServer screen)
     {
         var deadline = DateTime.UtcNow + ShowLimit;
@@ -385,7 +387,7 @@ internal sealed record Place(Vector2 At, SKColor Colour);
 /// table is also read under the loading screen and under the alert that ends it.
 /// </summary>
 internal sealed record OnlinePlaces(Place PrivateGame, Place TwoSeats, Place Create, Place Join, Place CodeField, Place JoinWithCode, Place Share,
-    Place OfflineGame, Place SetupPlay, Place SetupClose, Place Stock, Place LastCard, Place Discard, Place PileStart, Vector2 PileCard, Place CoveredStock, Place AlertOk)
+    Place ShareCopy, Place OfflineGame, Place SetupPlay, Place SetupClose, Place Stock, Place LastCard, Place Discard, Place PileStart, Vector2 PileCard, Place CoveredStock, Place AlertOk)
 {
     /// <summary>Long enough for a card to land; the table itself never stands quite still, its timer runs.</summary>
     private const double CardMoves = 1.5;
@@ -396,7 +398,7 @@ internal sealed record OnlinePlaces(Place PrivateGame, Place TwoSeats, Place Cre
     public static OnlinePlaces For(int width, int height)
     {
         var settings = new ShotSettings(null, null, width, height);
-        Place privateGame, twoSeats, create, join, field, joinWithCode, share, offlineGame, setupPlay, setupClose;
+        Place privateGame, twoSeats, create, join, field, joinWithCode, share, shareCopy, offlineGame, setupPlay, setupClose;
         using (var s = new ShotSession(settings, server: true))
         {
             Rummy500.Lab.Shots.RewardShots.ToServerMenu(s);
@@ -429,6 +431,9 @@ internal sealed record OnlinePlaces(Place PrivateGame, Place TwoSeats, Place Cre
             Rummy500.Lab.Shots.RewardShots.RealWait(s, () => Find(s, "ShareCodeWindow/Panel/Share") is { ActiveInHierarchy: true }, "the share-code window");
             Settle(s, 1);
             share = Face(s, "ShareCodeWindow/Panel/Share");
+            Click(s, "ShareCodeWindow/Panel/Share");
+            Settle(s, 1);
+            shareCopy = Face(s, "ShareCodeWindow/ShareSheet/Panel/Copy");
         }
 
         using var t = new ShotSession(settings);
@@ -462,7 +467,7 @@ internal sealed record OnlinePlaces(Place PrivateGame, Place TwoSeats, Place Cre
         DialogBox.Show("", "", "OK", null);
         t.Driver.Run(CardMoves);
         var alertOk = Face(t, "DialogScreen/Panel/OK");
-        return new OnlinePlaces(privateGame, twoSeats, create, join, field, joinWithCode, share, offlineGame, setupPlay, setupClose,
+        return new OnlinePlaces(privateGame, twoSeats, create, join, field, joinWithCode, share, shareCopy, offlineGame, setupPlay, setupClose,
             stock, lastCard, discard, pileStart, new Vector2(Math.Abs(pileCard.X), Math.Abs(pileCard.Y)), coveredStock, alertOk);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rummy500.Cards;
+using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Players;
 using Rummy500.Protocol.Rooms;
@@ -34,6 +35,9 @@ public sealed partial class RoomManager
 
     /// <summary>The raised event that carries a player's pause flag.</summary>
     public const byte PAUSE_EVENT = 17;
+
+    /// <summary>Event codes from here up are the room service's own; the game takes none of them.</summary>
+    public const int SERVICE_EVENT_CODES = 200;
 
     /// <summary>The most cards one move names: a full run of a suit, with room for its joker.</summary>
     public const int MAX_MOVE_CARDS = 14;
@@ -96,6 +100,12 @@ public sealed partial class RoomManager
     /// <summary>Tells the others that this player went to the background (true) or is back in step (false); the room keeps it for late comers.</summary>
     public void RaisePauseEvent(bool paused)
     {
+        if (!Game.isConnectedToInternet)
+        {
+            showNoInternetAndLeave();
+            return;
+        }
+
         if (client is { InRoom: true } c)
         {
             c.RaiseEvent(PAUSE_EVENT, RoomArgs.Of(paused), EventReceivers.Others, cache: true);
@@ -197,7 +207,13 @@ public sealed partial class RoomManager
 
     public void OnEvent(RoomEvent roomEvent)
     {
-        if (client is not { InRoom: true })
+        if (!Game.isConnectedToInternet)
+        {
+            showNoInternetAndLeave();
+            return;
+        }
+
+        if (client is not { InRoom: true } || roomEvent.Code >= SERVICE_EVENT_CODES)
         {
             return;
         }

@@ -73,6 +73,8 @@ public sealed class RoomSession
     /// <summary>The room's master changed; the actor number of the new one.</summary>
     public Action<int>? onMasterSwitched;
 
+    public RoomPingBroadcastEvent? onRoomPingBroadcastEvent;
+
     public static RoomSession Of(App app)
     {
         var session = app.Services.Get<RoomSession>();
@@ -207,6 +209,7 @@ public sealed partial class RoomManager : Component, IRoomListener
 
     protected override void OnDestroy()
     {
+        stopWatchingBackend();
         if (Session.instance == this)
         {
             Session.instance = null;

@@ -74,9 +74,10 @@ public sealed partial class BackendManager
             return;
         }
 
-        // Both listen for the end of the set-up, so they must be there before it can come.
+        // These listen for the end of the set-up, so they must be there before it can come.
         _ = GameRedirectSystem.instance;
         _ = AchievementsHandler.instance;
+        _ = Online.RoomManager.instance;
         SetStatus(LKeys.LOGGINGIN);
         _requests.Add("Login");
         var backend = Backend;

@@ -21,6 +21,11 @@ public sealed partial class RummyGameManager
     public Node? mShareCodeDialog;
     public Engine.UI.Text.Label? mShareRoomCode;
 
+    // The share sheet over the share-code window: the invitation's subject and text, with a Copy button.
+    public Node? mShareSheet;
+    public Engine.UI.Text.Label? mShareSheetSubject;
+    public Engine.UI.Text.Label? mShareSheetText;
+
     // Seats a friend request went to from this table, so their control does not come back.
     private readonly HashSet<string> _friendRequested = [];
 
@@ -135,11 +140,13 @@ public sealed partial class RummyGameManager
     /// <summary>The private room is made: its code shows in a window until the deal or until the player closes it.</summary>
     public void onPrivateRoomCreated(bool created)
     {
+        hideLoadingScreen();
         mShareRoomCode?.Text = RoomInvitation.RoomCode(mJoinRoomCode);
         var hud = GameSceneUIController.current;
         hud?.changeVisibilityOfPauseButton(false);
         hud?.hidePauseScreen(true);
         Banner.Hide();
+        HideShareSheet();
         mShareCodeDialog?.SetActive(true);
     }
 
@@ -148,7 +155,7 @@ public sealed partial class RummyGameManager
     /// <summary>The deal started: the share-code window has done its work.</summary>
     public void HideShareCodeWindow() => mShareCodeDialog?.SetActive(false);
 
-    /// <summary>The share button: the invitation text goes to the share window.</summary>
+    /// <summary>The share button: the share sheet opens with the invitation to the room.</summary>
     public void SharePrivateRoomCode()
     {
         if (!Game.isConnectedToInternet)
@@ -157,10 +164,28 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        var (_, text) = RoomInvitation.Compose(PlayerProfile.playerName, GameSkinData.currentGameData.gameTitle,
+        var (subject, text) = RoomInvitation.Compose(PlayerProfile.playerName, GameSkinData.currentGameData.gameTitle,
             BackendManager.shareRoomCodeUrlAvailablePlatformsMessage, Game.roomName);
-        ExtensionUtils.CopyStringToClipboard(text);
-        DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.IDCOPIED));
+        mShareSheetSubject?.Text = subject;
+        mShareSheetText?.Text = text;
+        mShareSheet?.SetActive(true);
+    }
+
+    /// <summary>The share sheet's Copy: the invitation goes to the clipboard, to paste wherever the player likes.</summary>
+    public void CopyShareText()
+    {
+        ExtensionUtils.CopyStringToClipboard(mShareSheetText?.Text ?? "");
+        DialogBox.ShowToastMessage(Screens.ScreenParts.Loc("SHARE_COPIED"));
+    }
+
+    public void HideShareSheet() => mShareSheet?.SetActive(false);
+
+    /// <summary>Escape closes the share sheet first; false when it was not open.</summary>
+    public bool CloseShareSheet()
+    {
+        var open = mShareSheet is { ActiveInHierarchy: true };
+        HideShareSheet();
+        return open;
     }
 
     /// <summary>The friends button: the friends window, where an online friend can be invited to this table.</summary>

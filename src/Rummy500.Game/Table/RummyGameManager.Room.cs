@@ -239,8 +239,23 @@ public sealed partial class RummyGameManager
             seat.mProfPicId = mProfileIndex;
             seat._profileCC = PlayerProfile.GetProfileCC();
         }
+        else
+        {
+            seat._profileCC = peerProfileCard(roomPlayer, seat);
+        }
 
         return seat;
+    }
+
+    /// <summary>
+    /// A peer's profile card, made of their room properties. Its backend id is the account the room service vouches
+    /// for, since the chat names its senders by that account and a friend request goes to it.
+    /// </summary>
+    private static PlayerProfileCC peerProfileCard(RoomPlayer roomPlayer, RummyPlayer seat)
+    {
+        var avatar = int.TryParse(seat.mAvatarUrl, NumberStyles.Integer, CultureInfo.InvariantCulture, out var a) ? a : -1;
+        var backendID = roomPlayer.UserId.Length > 0 ? roomPlayer.UserId : seat.mBackendID;
+        return new PlayerProfileCC(seat.mName, backendID, avatar, 0);
     }
 
     /// <summary>The longest name a seat shows; a peer's longer text is cut.</summary>

@@ -13,6 +13,8 @@ internal sealed class FakeTable : IGameTable
 
     public bool atStart { get; set; }
     public bool IsShareCodeDialogShowing { get; set; }
+
+    public bool CloseShareSheet() => false;
     public bool IsMasterClient { get; set; }
     public bool mIsNewGame { get; set; }
     public bool mIsGameDraw { get; set; }

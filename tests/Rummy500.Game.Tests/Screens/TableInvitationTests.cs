@@ -79,6 +79,41 @@ public sealed class TableInvitationTests : IDisposable
     }
 
     [Fact]
+    public void ShareOpensTheSheetWithTheInvitationToTheRoomAndCopyPutsItOnTheClipboard()
+    {
+        var table = AtATable();
+        Game.roomName = "Private_4821";
+        Rummy500.Table.RummyGameManager.mJoinRoomCode = "Private_4821";
+        table.onPrivateRoomCreated(true);
+        _game.Run(0.3);
+        _game.Click("ShareCodeWindow/Panel/Share");
+        _game.Run(0.3);
+        Assert.True(_game.Shows("ShareCodeWindow/ShareSheet/Panel"));
+
+        // Escape closes the sheet and leaves the table as it was.
+        _game.Driver.Key(Engine.Input.Key.Escape);
+        _game.Run(0.3);
+        Assert.False(_game.Shows("ShareCodeWindow/ShareSheet/Panel"));
+        Assert.True(_game.Shows("ShareCodeWindow/Panel"));
+        Assert.False(DialogBox.showingDialog);
+        _game.Click("ShareCodeWindow/Panel/Share");
+        _game.Run(0.3);
+        var (subject, text) = Rummy500.Screens.Menu.RoomInvitation.Compose("Robin", GameSkinData.currentGameData.gameTitle,
+            Rummy500.Services.BackendManager.shareRoomCodeUrlAvailablePlatformsMessage, "Private_4821");
+        Assert.Equal(subject, _game.Get("ShareCodeWindow/ShareSheet/Panel/Subject").GetComponent<Label>()!.Text);
+        Assert.Equal(text, _game.Get("ShareCodeWindow/ShareSheet/Panel/Message/Text").GetComponent<Label>()!.Text);
+        Assert.Contains("4821", text);
+        Assert.Equal("", _game.App.Host.Clipboard.GetText());
+
+        _game.Click("ShareCodeWindow/ShareSheet/Panel/Copy");
+        Assert.Equal(text, _game.App.Host.Clipboard.GetText());
+        _game.Click("ShareCodeWindow/ShareSheet/Panel/Close");
+        _game.Run(0.3);
+        Assert.False(_game.Shows("ShareCodeWindow/ShareSheet/Panel"));
+        Assert.True(_game.Shows("ShareCodeWindow/Panel"));
+    }
+
+    [Fact]
     public void AnInvitationAcceptedAtATableLeavesItForThePrivateTablesEntryWithTheRoomsCode()
     {
         AtATable();

@@ -55,6 +55,18 @@ public static class SocialShots
             });
             s.Driver.Run(0.4);
         }),
+        new("share-code-sheet", s =>
+        {
+            InGameShots.OpenTable(s, 2);
+            In(s, () =>
+            {
+                Game.roomName = RummyGameManager.mJoinRoomCode = "Private_4821";
+                RummyGameManager.mInstance!.onPrivateRoomCreated(true);
+            });
+            s.Driver.Run(0.4);
+            Click(s, "ShareCodeWindow/Panel/Share");
+            s.Driver.Run(0.4);
+        }),
         new("banner-notice", s => Banner(s, () => Game.RaiseGameNotification("Robin " + Game.GetLocTxt(LKeys.ISONLINE)))),
         new("banner-friend-request", s => Banner(s, () => Game.RaiseFriendRequest(new FriendRequest("p-robin", "Robin").ToText()))),
         new("banner-game-request", s => Banner(s, () => Game.RaiseGameRequest(new GameRequest("Private_4821", "Robin", "p-robin").ToText()))),

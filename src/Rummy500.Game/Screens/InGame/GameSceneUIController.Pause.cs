@@ -38,6 +38,11 @@ public sealed partial class GameSceneUIController
             return;
         }
 
+        if (Table?.CloseShareSheet() == true)
+        {
+            return;
+        }
+
         if (Game.uiScreen <= UIScreens.GameplayScreen)
         {
             if (isForceQuit)

@@ -121,6 +121,7 @@ public sealed partial class GameSceneUIController : UIController
         Currency.onPlayerCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerProfile.onPlayerXPModifiedEvent += OnPlayerXPModified;
+        Online.RoomManager.onRoomPingBroadcastEvent += OnRoomPingBroadcast;
         SubscribeAdverts();
     }
 
@@ -130,6 +131,7 @@ public sealed partial class GameSceneUIController : UIController
         Currency.onPlayerCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerProfile.onPlayerXPModifiedEvent -= OnPlayerXPModified;
+        Online.RoomManager.onRoomPingBroadcastEvent -= OnRoomPingBroadcast;
         UnsubscribeAdverts();
     }
 

@@ -31,6 +31,9 @@ public interface IGameTable
     /// <summary>The private table's share-code window is up.</summary>
     bool IsShareCodeDialogShowing { get; }
 
+    /// <summary>Closes the share sheet over the share-code window; false when it was not open.</summary>
+    bool CloseShareSheet();
+
     /// <summary>True while this client is the room's master client.</summary>
     bool IsMasterClient { get; }
 

@@ -29,6 +29,8 @@ public sealed class TableLink(RummyGameManager table) : IGameTable
 
     public bool IsShareCodeDialogShowing => Table.IsShareCodeDialogShowing;
 
+    public bool CloseShareSheet() => Table.CloseShareSheet();
+
     public bool IsMasterClient => RoomManager.isMasterClient;
 
     public bool mIsNewGame => Table.mIsNewGame;
