@@ -268,36 +268,11 @@ public sealed partial class RummyGameManager
         resetPlayerCards();
         resetDeck();
         resetDiscardCards();
-        mSelectedCards.Clear();
-        mDiscardedCards.Clear();
-        mDiscardPile?.clear();
-        mSelectedDiscardCard = null;
-        mSelectedDiscardCardDup = null;
-        mSelectedMeld = null;
-        mIsMeldCompulsive = false;
-        mTakenCardBinds = false;
-        isRealMeld = false;
-        gameState = GameState.NONE;
-        foreach (var p in mPlayers)
-        {
-            p.mTimeOut = false;
-            p.mAIDiscardCard = null;
-            p.isDeckCardTaken = false;
-            p.mIsTurn = false;
-            p.mIsCardTaken = false;
-        }
-
-        mIsNewRound = true;
-        mIsSecondRow = false;
+        clearTableState();
         mIsRoundOver = false;
         declareBtn?.SetActive(false);
         meldBtn?.SetActive(false);
         discardBtn?.SetActive(false);
-        mDuplicateMelds.Clear();
-        mPreviousDuplicateMelds.Clear();
-        mCardsToAdd.Clear();
-        mMeldID = 0;
-        mMeldList.Clear();
     }
 
     public void cleanupTable()
