@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Rummy500.Table;
 
 /// <summary>What one seat brings to the end of a round.</summary>
@@ -38,9 +40,11 @@ public static class RoundScoring
 
     /// <summary>
     /// The end-of-game test over the series totals (after this round) and the round scores. The draw flags carry
-    /// over from earlier in the round's result, as the table keeps them until its next reset.
+    /// over from earlier in the round's result, as the table keeps them until its next reset. Each round tie found
+    /// below the target writes every seat's score against the highest to <paramref name="note"/>.
     /// </summary>
-    public static RoundVerdict Judge(IReadOnlyList<int> series, IReadOnlyList<int> round, int maxScore, bool gameDraw = false, bool roundDraw = false)
+    public static RoundVerdict Judge(IReadOnlyList<int> series, IReadOnlyList<int> round, int maxScore, bool gameDraw = false, bool roundDraw = false,
+        Action<string>? note = null)
     {
         var newRound = true;
         bool[]? ties = null;
@@ -54,6 +58,10 @@ public static class RoundScoring
                     var max = round.Max();
                     ties = round.Select(r => r == max).ToArray();
                     roundDraw = true;
+                    if (note != null)
+                    {
+                        NoteTie(round, max, note);
+                    }
                 }
 
                 continue;
@@ -109,6 +117,18 @@ public static class RoundScoring
         }
 
         return ranks.Select(r => r == 1).ToArray();
+    }
+
+    private static void NoteTie(IReadOnlyList<int> round, int max, Action<string> note)
+    {
+        foreach (var r in round)
+        {
+            note(string.Create(CultureInfo.InvariantCulture, $"MaxPoint: {max} roundPoint : {r}"));
+            if (r == max)
+            {
+                note("Round Draw");
+            }
+        }
     }
 
     private static bool SharesValue(IReadOnlyList<int> values, int index)

@@ -19,18 +19,13 @@ public sealed partial class RummyGameManager
         Action<bool>? onComplete, bool maskOn, bool dontMoveToTargetPos, bool isAlreadyMelded, bool atBegining, bool atEnd)
     {
         var card = cardOf(cardObject);
-        if (card == null || meld.meldObject == null)
+        if (card == null || cardObject == null || meld.meldObject == null)
         {
             return;
         }
 
         var local = isLocalPlayer(seat);
-        cardObject!.LocalEulerAngles = Vector3.Zero;
-        card.mPlayLocation = target;
-        card.mIsMeldedCard = true;
-        card.setFaceVisible();
-        card.highlightCard(true);
-        cardObject.SetParent(seat.mSeatPosition);
+        startIntoMeld(cardObject, card, seat, target);
         if (card.joker && !local)
         {
             cardObject.LocalPosition = new Vector3(seat.localPosition.X, seat.localPosition.Y, 0);
@@ -44,6 +39,23 @@ public sealed partial class RummyGameManager
 
         setCardColor(seat, cardObject, false, false);
         moveCard(cardObject, meld.meldObject, target, scale, duration, onComplete, maskOn, dontMoveToTargetPos, local, false, atBegining, atEnd);
+        joinMeld(cardObject, card, meld, seat);
+    }
+
+    // A card setting out for a meld: face up, plain, under the seat that lays it, bound for its place there.
+    private static void startIntoMeld(Node cardObject, Card card, RummyPlayer seat, Vector3 target)
+    {
+        cardObject.LocalEulerAngles = Vector3.Zero;
+        card.mPlayLocation = target;
+        card.mIsMeldedCard = true;
+        card.setFaceVisible();
+        card.highlightCard(true);
+        cardObject.SetParent(seat.mSeatPosition);
+    }
+
+    // The card is the meld's now, and no longer in its seat's hand.
+    private void joinMeld(Node cardObject, Card card, Meld meld, RummyPlayer seat)
+    {
         meld.addCard(card);
         if (card.joker)
         {

@@ -42,6 +42,12 @@ public sealed partial class RummyGameManager
 
     public Node? mPileFlightLayer;
 
+    /// <summary>
+    /// The friends window's error box is up over the private table. Its players are all seated once the first
+    /// cards are dealt, so the deal closes it as though cancelled.
+    /// </summary>
+    public bool isNoFriendDialog;
+
     /// <summary>The holder of the stock count, shown once the stock is dealt and hidden when it is spent.</summary>
     private Node? deckCountHolder => deckCardsCount?.Node.Parent?.Parent;
 
@@ -75,6 +81,12 @@ public sealed partial class RummyGameManager
 
             if (Game.playMode == PlayModes.OnlinePrivate && mIsNewGame)
             {
+                if (isNoFriendDialog)
+                {
+                    isNoFriendDialog = false;
+                    DialogBox.CloseDialogWithCancelCallback();
+                }
+
                 if (RoomManager.isMasterClient)
                 {
                     gameScreen?.changeVisibilityOfPauseButton(true);

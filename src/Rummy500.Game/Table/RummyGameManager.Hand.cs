@@ -95,14 +95,11 @@ public sealed partial class RummyGameManager
             yield return Wait.Seconds(mCardMoveDuration);
         }
 
-        if (mCardsAligning || player.mCards.Count == 0)
+        if (!sortForSwap(player, out var firstX))
         {
             yield break;
         }
 
-        player.isCardsSorting = true;
-        var firstX = player.mCards[0].LocalPosition.X;
-        player.sort();
         if (mTestingMode && player.mCards.Count >= 2)
         {
             swapCardPositionsTest(player, moveCardDuration, firstX, onBegining);
@@ -120,15 +117,25 @@ public sealed partial class RummyGameManager
             yield return Wait.Seconds(mCardMoveDuration);
         }
 
+        if (sortForSwap(player, out var firstX))
+        {
+            swapCardPositionsTest(player, moveCardDuration, firstX, onBegining);
+        }
+    }
+
+    // Sorts the hand for a swap into its new order and tells where its first card stood; nothing while a layout runs.
+    private bool sortForSwap(RummyPlayer player, out float firstX)
+    {
+        firstX = 0;
         if (mCardsAligning || player.mCards.Count == 0)
         {
-            yield break;
+            return false;
         }
 
         player.isCardsSorting = true;
-        var firstX = player.mCards[0].LocalPosition.X;
+        firstX = player.mCards[0].LocalPosition.X;
         player.sort();
-        swapCardPositionsTest(player, moveCardDuration, firstX, onBegining);
+        return true;
     }
 
     private void swapCardPositions(RummyPlayer player, float duration, float firstX, bool onBegining)

@@ -289,27 +289,11 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        cardObject.LocalEulerAngles = Vector3.Zero;
-        card.mPlayLocation = target;
-        card.mIsMeldedCard = true;
-        card.highlightCard(true);
-        card.setFaceVisible();
-        cardObject.SetParent(player.mSeatPosition);
+        startIntoMeld(cardObject, card, player, target);
         setCardColor(player, cardObject, true, false);
         setMaskOffBeforeCardMove();
         moveCardDup(cardObject, meld.meldObject, target, scale, null, false);
-        meld.addCard(card);
-        if (card.joker)
-        {
-            card.showJokerIcon();
-        }
-
-        if (player.mCards.Contains(cardObject))
-        {
-            player.removeCardFromPlayer(cardObject);
-        }
-
-        updatePlayerCardCount(player);
+        joinMeld(cardObject, card, meld, player);
     }
 
     /// <summary>Spreads a copy's cards in run order.</summary>

@@ -268,36 +268,11 @@ public sealed partial class RummyGameManager
         resetPlayerCards();
         resetDeck();
         resetDiscardCards();
-        mSelectedCards.Clear();
-        mDiscardedCards.Clear();
-        mDiscardPile?.clear();
-        mSelectedDiscardCard = null;
-        mSelectedDiscardCardDup = null;
-        mSelectedMeld = null;
-        mIsMeldCompulsive = false;
-        mTakenCardBinds = false;
-        isRealMeld = false;
-        gameState = GameState.NONE;
-        foreach (var p in mPlayers)
-        {
-            p.mTimeOut = false;
-            p.mAIDiscardCard = null;
-            p.isDeckCardTaken = false;
-            p.mIsTurn = false;
-            p.mIsCardTaken = false;
-        }
-
-        mIsNewRound = true;
-        mIsSecondRow = false;
+        clearTableState();
         mIsRoundOver = false;
         declareBtn?.SetActive(false);
         meldBtn?.SetActive(false);
         discardBtn?.SetActive(false);
-        mDuplicateMelds.Clear();
-        mPreviousDuplicateMelds.Clear();
-        mCardsToAdd.Clear();
-        mMeldID = 0;
-        mMeldList.Clear();
     }
 
     public void cleanupTable()
@@ -422,7 +397,7 @@ public sealed partial class RummyGameManager
         managePlayerTimer(turn, (int)rsh.mTurnTime);
         var local = getLocalPlayer();
 
-        // The taken pile card keeps its duty to be melded, and is marked in the hand for a while.
+        // The taken pile card keeps its duty to be melded, and goes back into the selection once the table settles.
         var taken = rg5.mTakenCard.Length == 0 ? null
             : RummyPlayer.getCardComponents(turn.mCards).FirstOrDefault(c => c.getName() == rg5.mTakenCard);
         if (taken != null && rsh.mIsCardTaken)
@@ -433,14 +408,7 @@ public sealed partial class RummyGameManager
             {
                 mIsMeldCompulsive = rg5.mTakenCardBinds;
                 mSelectedDiscardCardDup = taken;
-                taken.highlightCard(false);
-                Invoke(() =>
-                {
-                    if (Card.Exists(taken))
-                    {
-                        taken.highlightCard(true);
-                    }
-                }, TAKEN_CARD_MARK_SECONDS);
+                StartRoutine(highlightDiscardCardInPlayerCards(turn, taken, TAKEN_CARD_MARK_SECONDS));
             }
         }
 

@@ -60,24 +60,15 @@ public sealed partial class RummyGameManager
     // The alert that ends this table is up; a second cause shows no second one.
     private bool mAlertShown;
 
-    partial void registerReconnectEvents()
+    partial void hearReconnectEvents(bool on)
     {
-        RoomManager.onPlayerDisconnected += onPlayerDisconnected;
-        RoomManager.onLocalPlayerDisconnected += onLocalPlayerDisconnected;
-        RoomManager.onPlayerRejoinedRoom += onPlayerRejoinedRoom;
-        RoomManager.onOtherPlayerRejoinedRoom += onOtherPlayerRejoinedRoom;
-        RoomManager.onPlayerPaused += onPlayerPaused;
-        RoomManager.onMasterSwitched += onMasterSwitched;
-    }
-
-    partial void unregisterReconnectEvents()
-    {
-        RoomManager.onPlayerDisconnected -= onPlayerDisconnected;
-        RoomManager.onLocalPlayerDisconnected -= onLocalPlayerDisconnected;
-        RoomManager.onPlayerRejoinedRoom -= onPlayerRejoinedRoom;
-        RoomManager.onOtherPlayerRejoinedRoom -= onOtherPlayerRejoinedRoom;
-        RoomManager.onPlayerPaused -= onPlayerPaused;
-        RoomManager.onMasterSwitched -= onMasterSwitched;
+        var room = RoomSession.Of(App);
+        hear(on, ref room.onPlayerDisconnected, onPlayerDisconnected);
+        hear(on, ref room.onLocalPlayerDisconnected, onLocalPlayerDisconnected);
+        hear(on, ref room.onPlayerRejoinedRoom, onPlayerRejoinedRoom);
+        hear(on, ref room.onOtherPlayerRejoinedRoom, onOtherPlayerRejoinedRoom);
+        hear(on, ref room.onPlayerPaused, onPlayerPaused);
+        hear(on, ref room.onMasterSwitched, onMasterSwitched);
     }
 
     /// <summary>Asks the master for the table as it stands; until one is handled this client takes no moves.</summary>

@@ -158,7 +158,7 @@ public sealed partial class RummyGameManager
     public void checkResult()
     {
         var verdict = RoundScoring.Judge(mPlayers.Select(p => p.mSeriesPoints).ToList(), mPlayers.Select(p => p.mRoundPoints).ToList(),
-            mMaxGameScore, mIsGameDraw, mIsRoundDraw);
+            mMaxGameScore, mIsGameDraw, mIsRoundDraw, App.Log.Info);
         mIsNewRound = verdict.NewRound;
         mIsNewGame = verdict.NewGame;
         mIsGameDraw = verdict.GameDraw;

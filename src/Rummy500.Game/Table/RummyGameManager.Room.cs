@@ -66,42 +66,25 @@ public sealed partial class RummyGameManager
     // The stake of the current game has been taken.
     private bool mStakeTaken;
 
-    partial void registerRoomEvents()
+    partial void hearRoomEvents(bool on)
     {
-        RoomManager.onPlayersJoined += onPlayersJoined;
-        RoomManager.onPlayersInfoReceived += onPlayersInfoReceived;
-        RoomManager.onDealCards += onDealCards;
-        RoomManager.onUpdateCards += onUpdateCards;
-        RoomManager.onPlayerDropCard += onPlayerDropCard;
-        RoomManager.onTakeDeckCard += onTakeDeckCard;
-        RoomManager.onDrawDiscardCard += onDrawDiscardCard;
-        RoomManager.onCreateNewMeld += onCreateNewMeld;
-        RoomManager.onAddCardsToMeld += onAddCardsToExistingMeldByPlayer;
-        RoomManager.onDeclaredByPlayer += onDeclaredByPlayer;
-        RoomManager.onPlayerEnteredRoom += onPlayerEnteredRoom;
-        RoomManager.onCurrentStateRequested += onCurrentStateRequested;
-        RoomManager.onCurrentStateReceived += onCurrentStateReceived;
-        Timer.onTimeOut += onPlayerTimeOut;
-        Timer.onTimerAtOneSec += onTimerAtOneSec;
-    }
-
-    partial void unregisterRoomEvents()
-    {
-        RoomManager.onPlayersJoined -= onPlayersJoined;
-        RoomManager.onPlayersInfoReceived -= onPlayersInfoReceived;
-        RoomManager.onDealCards -= onDealCards;
-        RoomManager.onUpdateCards -= onUpdateCards;
-        RoomManager.onPlayerDropCard -= onPlayerDropCard;
-        RoomManager.onTakeDeckCard -= onTakeDeckCard;
-        RoomManager.onDrawDiscardCard -= onDrawDiscardCard;
-        RoomManager.onCreateNewMeld -= onCreateNewMeld;
-        RoomManager.onAddCardsToMeld -= onAddCardsToExistingMeldByPlayer;
-        RoomManager.onDeclaredByPlayer -= onDeclaredByPlayer;
-        RoomManager.onPlayerEnteredRoom -= onPlayerEnteredRoom;
-        RoomManager.onCurrentStateRequested -= onCurrentStateRequested;
-        RoomManager.onCurrentStateReceived -= onCurrentStateReceived;
-        Timer.onTimeOut -= onPlayerTimeOut;
-        Timer.onTimerAtOneSec -= onTimerAtOneSec;
+        var room = RoomSession.Of(App);
+        var timer = TimerEvents.Of(App);
+        hear(on, ref room.onPlayersJoined, onPlayersJoined);
+        hear(on, ref room.onPlayersInfoReceived, onPlayersInfoReceived);
+        hear(on, ref room.onDealCards, onDealCards);
+        hear(on, ref room.onUpdateCards, onUpdateCards);
+        hear(on, ref room.onPlayerDropCard, onPlayerDropCard);
+        hear(on, ref room.onTakeDeckCard, onTakeDeckCard);
+        hear(on, ref room.onDrawDiscardCard, onDrawDiscardCard);
+        hear(on, ref room.onCreateNewMeld, onCreateNewMeld);
+        hear(on, ref room.onAddCardsToMeld, onAddCardsToExistingMeldByPlayer);
+        hear(on, ref room.onDeclaredByPlayer, onDeclaredByPlayer);
+        hear(on, ref room.onPlayerEnteredRoom, onPlayerEnteredRoom);
+        hear(on, ref room.onCurrentStateRequested, onCurrentStateRequested);
+        hear(on, ref room.onCurrentStateReceived, onCurrentStateReceived);
+        hear(on, ref timer.onTimeOut, onPlayerTimeOut);
+        hear(on, ref timer.onTimerAtOneSec, onTimerAtOneSec);
     }
 
     /// <summary>True at a table whose moves travel through the room: online, and the computer seats of a lone random player.</summary>

@@ -460,11 +460,14 @@ public sealed partial class RummyGameManager
         ShowToast(Game.GetLocTxt(LKeys.MAKEMELD), 10);
     }
 
-    /// <summary>Re-applies the obligation to a rebuilt table.</summary>
+    /// <summary>Re-applies the obligation to a rebuilt table: a binding taken card is raised into the selection again.</summary>
     public IEnumerator highlightDiscardCardInPlayerCards(RummyPlayer player, Card? card, float time)
     {
+        var turn = mTurnNumber;
         yield return Wait.Seconds(time);
-        if (!isLocalPlayer(player))
+
+        // The turn may have passed, or the table been built anew, while this waited.
+        if (!isLocalPlayer(player) || !sameTurn(player, turn) || card != null && !Card.Exists(card))
         {
             yield break;
         }

@@ -220,9 +220,9 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         mIsReconnecting = false;
     }
 
-    protected override void OnEnable() => registerEvents();
+    protected override void OnEnable() => hearEvents(true);
 
-    protected override void OnDisable() => unregisterEvents();
+    protected override void OnDisable() => hearEvents(false);
 
     protected override void OnDestroy()
     {
@@ -241,32 +241,25 @@ public sealed partial class RummyGameManager : Component, IRummyTable
 
     Card? IRummyTable.mSelectedDiscardCard => mSelectedDiscardCard;
 
-    public void registerEvents()
+    // The events the table hears, each named once, so that disabling takes away exactly what enabling added.
+    private void hearEvents(bool on)
     {
-        onDiscardAI += discardAICard;
-        onShowResult += showResult;
-        RummyPlayer.onPlayerCardsEmpty += onCardsEmptyOfPlayer;
-        registerRoomEvents();
-        registerReconnectEvents();
+        var table = TableSession.Of(App);
+        hear(on, ref table.onDiscardAI, discardAICard);
+        hear(on, ref table.onShowResult, showResult);
+        hear(on, ref PlayerEvents.Of(App).cardsEmpty, onCardsEmptyOfPlayer);
+        hearRoomEvents(on);
+        hearReconnectEvents(on);
     }
 
-    public void unregisterEvents()
-    {
-        onDiscardAI -= discardAICard;
-        onShowResult -= showResult;
-        RummyPlayer.onPlayerCardsEmpty -= onCardsEmptyOfPlayer;
-        unregisterRoomEvents();
-        unregisterReconnectEvents();
-    }
+    // The online layer's handlers of the room's events and of the turn timer.
+    partial void hearRoomEvents(bool on);
 
-    // The online layer subscribes its handlers of the room's events and of the turn timer here.
-    partial void registerRoomEvents();
+    partial void hearReconnectEvents(bool on);
 
-    partial void unregisterRoomEvents();
-
-    partial void registerReconnectEvents();
-
-    partial void unregisterReconnectEvents();
+    /// <summary>Adds a handler to the store behind an event, or takes it away.</summary>
+    private static void hear<T>(bool on, ref T? store, T handler)
+        where T : Delegate => store = (T?)(on ? Delegate.Combine(store, handler) : Delegate.Remove(store, handler));
 
     // Entry points of the in-game screen.
 
@@ -476,15 +469,8 @@ public sealed partial class RummyGameManager : Component, IRummyTable
     /// <summary>Clears the finished round in a fixed order so that nothing of it reaches the next.</summary>
     public void resetForNewRound()
     {
-        mIsGameDraw = mIsRoundDraw = mIsResultShown = false;
-        mIsDeclared = false;
+        cleanupTable();
         mCardsInDeck = 0;
-        if (deckCardsCount != null)
-        {
-            deckCardsCount.Text = "";
-        }
-
-        mMeldID = 0;
         if (DialogBox.showingDialog)
         {
             DialogBox.CloseDialogWithCancelCallback();
@@ -496,10 +482,8 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         }
 
         deckCountHolder?.SetActive(false);
-        mNewDuplicateMeld = false;
         HideToast();
         declareBtn?.SetActive(false);
-        mCardXOffset = 0;
         if (mIsNewGame)
         {
             mRoundCount = 0;
@@ -519,19 +503,37 @@ public sealed partial class RummyGameManager : Component, IRummyTable
         resetPlayerProperties();
 
         mCardsInDeck = 0;
+        clearTableState();
+        Game.GCCollect();
+        if (!isOffline)
+        {
+            mCardsDeck.createDeck();
+        }
+    }
+
+    /// <summary>
+    /// Empties the table's lists and drops every choice and mark of the table before, once its card objects are gone:
+    /// a new round and a table rebuilt from a snapshot both start from here.
+    /// </summary>
+    private void clearTableState()
+    {
         mSelectedCards.Clear();
         mDiscardedCards.Clear();
         mDiscardPile?.clear();
         mMeldList.Clear();
+        mMeldID = 0;
         mDuplicateMelds.Clear();
         mPreviousDuplicateMelds.Clear();
         mCardsToAdd.Clear();
 
-        // Nothing chosen or marked in the last round may steer this one.
+        // Nothing chosen or marked before may steer what comes.
         mSelectedDiscardCard = null;
+        mSelectedDiscardCardDup = null;
         mSelectedMeld = null;
         mIsMeldCompulsive = false;
+        mTakenCardBinds = false;
         mIsJokerPanelShown = false;
+        isRealMeld = false;
         gameState = GameState.NONE;
         foreach (var p in mPlayers)
         {
@@ -539,15 +541,11 @@ public sealed partial class RummyGameManager : Component, IRummyTable
             p.mAIDiscardCard = null;
             p.isDeckCardTaken = false;
             p.mIsTurn = false;
+            p.mIsCardTaken = false;
         }
 
         mIsNewRound = true;
         mIsSecondRow = false;
-        Game.GCCollect();
-        if (!isOffline)
-        {
-            mCardsDeck.createDeck();
-        }
     }
 
     private void resetMeldPoints()

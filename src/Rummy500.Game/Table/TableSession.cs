@@ -23,8 +23,8 @@ public sealed class TableSession
     public int mGameMode;
     public RummyPlayer? mTurn;
 
-    public event Action<int>? onDiscardAI;
-    public event Action<int>? onShowResult;
+    public Action<int>? onDiscardAI;
+    public Action<int>? onShowResult;
 
     public static TableSession Of(App app)
     {

@@ -9,8 +9,8 @@ namespace Rummy500.Table;
 /// <summary>The turn timer's two events, kept per App.</summary>
 public sealed class TimerEvents
 {
-    public event Action<int>? onTimeOut;
-    public event Action? onTimerAtOneSec;
+    public Action<int>? onTimeOut;
+    public Action? onTimerAtOneSec;
 
     public static TimerEvents Of(App app)
     {

@@ -29,6 +29,27 @@ public sealed class OnlineTableTests
     }
 
     [Fact]
+    public void TheFirstDealOfAPrivateTableClosesTheFriendsWindowsErrorBoxLeftOpenWhileWaiting()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 1);
+        var host = tables.Seats[0];
+
+        // The host looks for friends to invite; with no backend behind this table the list fails and says so.
+        host.Do(() => host.Table.ShowInviteFriends());
+        var failed = host.In(() => Game.GetLocTxt(LKeys.GETFRIENDLISTFAILED));
+        Assert.True(tables.RunUntil(() => host.Alert == failed, 5), "The friends window's box never came up.");
+        Assert.True(host.In(() => host.Table.isNoFriendDialog));
+
+        tables.Join("Guest1", PlayModes.OnlinePrivate, 2, host.In(() => RummyGameManager.mJoinRoomCode!), 2);
+        tables.UntilDealtAndAgreed();
+        tables.Run(2);
+        Assert.Null(host.Alert);
+        Assert.False(host.In(() => host.Table.isNoFriendDialog));
+        Assert.False(host.In(() => host.App.Scenes.AllComponents().OfType<Rummy500.Screens.Social.UIFriendsPanel>().Any(p => p.Node.ActiveInHierarchy)),
+            "The friends window stayed over the table.");
+    }
+
+    [Fact]
     public async Task ForgedMalformedAndOversizedMessagesFromAPeerAtTheTableChangeNothing()
     {
         using var tables = RoomTables.Private(seats: 3, people: 2);

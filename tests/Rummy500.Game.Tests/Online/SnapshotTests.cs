@@ -324,6 +324,36 @@ public sealed class SnapshotTests
         tables.AssertAgreed();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARebuiltTurnRaisesABindingTakenCardIntoTheSelectionAndOnlyDimsAFreeOne(bool binds)
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+        var guestId = guest.In(() => guest.Table.getLocalPlayer()!.mID);
+
+        // The master's table as if the guest were on turn, having taken a pile card into its hand.
+        var state = host.In(() => host.Table.fetchRozaz500GameState());
+        var taken = state.mPlayerCards.Single(e => e.StartsWith(guestId + ":", StringComparison.Ordinal)).Split(':')[1].Split(';')
+            .First(c => c != StateCard.JOKER_NAME);
+        (state.mCurrentTurn, state.mIsCardTaken, state.mTakenCard, state.mTakenCardBinds) = (guestId, true, taken, binds);
+        deliver(host, guest, state.toJson());
+        Assert.Null(guest.In(() => guest.Table.lastSnapshotProblem));
+        tables.Run(RummyGameManager.TAKEN_CARD_MARK_SECONDS + 2 * 0.9 + 0.5);
+
+        guest.Do(() =>
+        {
+            var table = guest.Table;
+            var card = RummyPlayer.getCardComponents(table.getLocalPlayer()!.mCards).Single(c => c.getName() == taken);
+            Assert.Equal((binds, binds, binds), (card.mSelected, table.mSelectedCards.Contains(card), table.mIsMeldCompulsive));
+            Assert.True(card.isDimmed);
+            Assert.False(table.discardBtn is { ActiveSelf: true } && binds, "A card that must be melded can be thrown.");
+        });
+    }
+
     private static void deliver(RoomSeat master, RoomSeat to, string json)
     {
         var actor = master.Rooms.LocalActor;

@@ -47,6 +47,32 @@ public sealed class RoundTests
     }
 
     [Fact]
+    public void EachSeatThatTiesBelowTheTargetLogsEverySeatsRoundScoreAgainstTheHighest()
+    {
+        using var t = new TableHarness(3);
+        var lines = new List<string>();
+        t.App.Log.MessageLogged += (message, _, _) => lines.Add(message);
+        List<string> judged(params int[] round)
+        {
+            lines.Clear();
+            for (var i = 0; i < round.Length; i++)
+            {
+                t.Table.mPlayers[i].mRoundPoints = round[i];
+                t.Table.mPlayers[i].mSeriesPoints = 100 + round[i];
+            }
+
+            t.Table.mIsRoundDraw = false;
+            t.Table.checkResult();
+            return [.. lines.Where(l => l.StartsWith("MaxPoint", StringComparison.Ordinal) || l == "Round Draw")];
+        }
+
+        // The first two seats each find the tie, and each time every seat is written.
+        string[] scan = ["MaxPoint: 20 roundPoint : 20", "Round Draw", "MaxPoint: 20 roundPoint : 20", "Round Draw", "MaxPoint: 20 roundPoint : 5"];
+        Assert.Equal([.. scan, .. scan], judged(20, 20, 5));
+        Assert.Empty(judged(30, 20, 5));
+    }
+
+    [Fact]
     public void ATableSceneLoadedAgainGetsAControllerOfItsOwnThatDeals()
     {
         using var t = new TableHarness(2);

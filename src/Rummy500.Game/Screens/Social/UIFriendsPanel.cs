@@ -2,6 +2,7 @@ using Rummy500.Core;
 using Rummy500.Engine.Core;
 using Rummy500.Online;
 using Rummy500.Services;
+using Rummy500.Table;
 using Rummy500.UI;
 using Rummy500.UI.RecyclingList;
 
@@ -126,14 +127,31 @@ public sealed class UIFriendsPanel : BaseController<FriendItem>
         ShowError(LKeys.NOFRIENDS);
     }
 
+    // At a private table the box would outlast the wait for players: the table closes it when it deals.
     private void ShowError(LKeys message)
     {
         DialogBox.HideLoadingScreen();
+        var boxFree = !DialogBox.showingDialog;
         DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), Game.GetLocTxt(message), Game.GetLocTxt(LKeys.OK), (_, _) =>
         {
+            SetTableAlert(false);
             CloseWindow();
             Banner.Hide();
         });
+
+        // A box already up keeps its place and this one is dropped; the table must not close that other box.
+        if (boxFree && DialogBox.showingDialog)
+        {
+            SetTableAlert(true);
+        }
+    }
+
+    private static void SetTableAlert(bool up)
+    {
+        if (RummyGameManager.mInstance is { } table)
+        {
+            table.isNoFriendDialog = up;
+        }
     }
 
     private void CloseWindow()
