@@ -120,6 +120,37 @@ public sealed partial class RummyGameManager
         }
     }
 
+    /// <summary>
+    /// A chosen value still in a hand when the turn ends stood for a joker whose move never landed: the discard was
+    /// taken first, or the move was refused. The joker comes back in its place, as every other client still holds
+    /// it; the value kept as a plain card would be a second copy of a card on the table.
+    /// </summary>
+    public void putBackUnspentJokers(RummyPlayer seat)
+    {
+        foreach (var standIn in RummyPlayer.getCardComponents(seat.mCards).Where(c => c.joker && !c.isJoker()).ToList())
+        {
+            // "0" is the joker's display name.
+            var joker = getNewCard("0", false);
+            var at = standIn.mCardObject;
+            var index = seat.mCards.IndexOf(at);
+            if (joker == null || index < 0)
+            {
+                continue;
+            }
+
+            var node = joker.mCardObject;
+            node.SetParent(at.Parent, worldPositionStays: false);
+            node.LocalPosition = at.LocalPosition;
+            node.LocalScale = at.LocalScale;
+            node.SiblingIndex = at.SiblingIndex;
+            node.SetActive(at.ActiveSelf);
+            joker.mIsPlayerCard = standIn.mIsPlayerCard;
+            joker.mTapable = standIn.mTapable;
+            seat.mCards[index] = node;
+            at.Destroy();
+        }
+    }
+
     public void hideJokerValuePanel(RummyPlayer player, bool onDiscard)
     {
         if (!onDiscard)

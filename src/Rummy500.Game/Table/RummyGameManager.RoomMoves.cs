@@ -158,8 +158,6 @@ public sealed partial class RummyGameManager
             {
                 alignCards(0);
             }
-
-            Invoke(() => setJokerFalse(seat.mID), duration);
         }
         else
         {

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Rummy500.Cards;
 using Rummy500.Client.Rooms;
 using Rummy500.Core;
+using Rummy500.Lab.Play;
 using Rummy500.Online;
+using Rummy500.Players;
 using Rummy500.Protocol.Rooms;
 using Rummy500.Server.Rooms;
 using Rummy500.Table;
@@ -193,6 +197,47 @@ public sealed class OnlineTableTests
         tables.AssertAgreed();
         Assert.Equal(hand, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
         Assert.False(onTurn.In(() => onTurn.Table.getLocalPlayer()!.mIsTurn));
+    }
+
+    [Fact]
+    public void AJokerValueChosenAfterTheDiscardWentOutIsTheJokerAgainOnceTheTurnPasses()
+    {
+        // On a slow link the player picks the joker's value while the discard is still on its way; the meld comes
+        // after the turn and is refused, and the value shown in the hand was never the player's card.
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var mover = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
+        var id = mover.In(() => mover.Table.getLocalPlayer()!.mID);
+        foreach (var seat in tables.Seats)
+        {
+            seat.Do(() => TablePosition.GiveSeat(seat.Table, id, "*"));
+        }
+
+        mover.Do(() => RoomManager.instance!.takeDeckCard(mover.Table.getLocalPlayer()!, mover.Table.mTopCard));
+        tables.Run(1);
+        var jokers = mover.In(() => mover.Table.getLocalPlayer()!.mCards.Count(c => c.GetComponent<Card>()!.isJoker()));
+        mover.Do(() =>
+        {
+            var table = mover.Table;
+            var local = table.getLocalPlayer()!;
+            var hand = RummyPlayer.getCardComponents(local.mCards);
+            var joker = hand.First(c => c.isJoker());
+            var plain = hand.Where(c => !c.isJoker()).Take(3).ToList();
+            RoomManager.instance!.discardCard(local, plain[2].mCardObject);
+            var chosen = table.mCardsDeck.createCard("10,C, 0", Vector3.Zero, 1, null);
+            List<Card> meld = [plain[0], plain[1], joker];
+            table.placeJokerCardOnPlayerCardPanel(meld, chosen, joker, joker.mCardObject.SiblingIndex);
+            table.createPlayerMeld([.. meld, chosen], chosen);
+        });
+        tables.Run(3);
+
+        tables.AssertAgreed();
+        mover.Do(() =>
+        {
+            var hand = RummyPlayer.getCardComponents(mover.Table.getLocalPlayer()!.mCards);
+            Assert.Equal(jokers, hand.Count(c => c.isJoker()));
+            Assert.DoesNotContain(hand, c => c.joker);
+        });
     }
 
     [Fact]
