@@ -121,13 +121,15 @@ public sealed partial class RummyGameManager
     }
 
     /// <summary>
-    /// A chosen value still in a hand when the turn ends stood for a joker whose move never landed: the discard was
-    /// taken first, or the move was refused. The joker comes back in its place, as every other client still holds
-    /// it; the value kept as a plain card would be a second copy of a card on the table.
+    /// A chosen value still in a hand stood for a joker whose move never landed: the room refused it, or the discard
+    /// came first and the turn is over. The joker comes back in its place, as every other client still holds it; the
+    /// value kept as a plain card would be a second copy of a card on the table. With a value ("10C"), only a
+    /// chosen card of that value goes back, as the other values wait for moves of their own.
     /// </summary>
-    public void putBackUnspentJokers(RummyPlayer seat)
+    public void putBackUnspentJokers(RummyPlayer seat, string? value = null)
     {
-        foreach (var standIn in RummyPlayer.getCardComponents(seat.mCards).Where(c => c.joker && !c.isJoker()).ToList())
+        var standIns = RummyPlayer.getCardComponents(seat.mCards).Where(c => c.joker && !c.isJoker() && (value == null || c.getDisplayName() == value));
+        foreach (var standIn in standIns.ToList())
         {
             // "0" is the joker's display name.
             var joker = getNewCard("0", false);

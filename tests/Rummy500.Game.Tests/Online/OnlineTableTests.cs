@@ -199,11 +199,13 @@ public sealed class OnlineTableTests
         Assert.False(onTurn.In(() => onTurn.Table.getLocalPlayer()!.mIsTurn));
     }
 
-    [Fact]
-    public void AJokerValueChosenAfterTheDiscardWentOutIsTheJokerAgainOnceTheTurnPasses()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AJokerValueWhoseMeldDoesNotLandIsTheJokerAgain(bool discardFirst)
     {
-        // On a slow link the player picks the joker's value while the discard is still on its way; the meld comes
-        // after the turn and is refused, and the value shown in the hand was never the player's card.
+        // On a slow link the player picks the joker's value while the discard is still on its way, and the meld
+        // comes after the turn; or the room refuses the meld. The value shown in the hand was never the player's card.
         using var tables = RoomTables.Private(seats: 2, people: 2);
         tables.UntilDealtAndAgreed();
         var mover = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
@@ -222,10 +224,17 @@ public sealed class OnlineTableTests
             var local = table.getLocalPlayer()!;
             var hand = RummyPlayer.getCardComponents(local.mCards);
             var joker = hand.First(c => c.isJoker());
-            var plain = hand.Where(c => !c.isJoker()).Take(3).ToList();
-            RoomManager.instance!.discardCard(local, plain[2].mCardObject);
+            var plain = hand.Where(c => !c.isJoker()).ToList();
+
+            // Two cards of other suits and ranks, which no third card makes a meld of.
+            var pair = plain.SelectMany(a => plain.Select(b => (a, b))).First(p => p.a.mSymbol != p.b.mSymbol && p.a.mRank != p.b.mRank);
+            if (discardFirst)
+            {
+                RoomManager.instance!.discardCard(local, plain.First(c => c != pair.a && c != pair.b).mCardObject);
+            }
+
             var chosen = table.mCardsDeck.createCard("10,C, 0", Vector3.Zero, 1, null);
-            List<Card> meld = [plain[0], plain[1], joker];
+            List<Card> meld = [pair.a, pair.b, joker];
             table.placeJokerCardOnPlayerCardPanel(meld, chosen, joker, joker.mCardObject.SiblingIndex);
             table.createPlayerMeld([.. meld, chosen], chosen);
         });
@@ -234,9 +243,11 @@ public sealed class OnlineTableTests
         tables.AssertAgreed();
         mover.Do(() =>
         {
-            var hand = RummyPlayer.getCardComponents(mover.Table.getLocalPlayer()!.mCards);
+            var local = mover.Table.getLocalPlayer()!;
+            var hand = RummyPlayer.getCardComponents(local.mCards);
             Assert.Equal(jokers, hand.Count(c => c.isJoker()));
             Assert.DoesNotContain(hand, c => c.joker);
+            Assert.Equal(!discardFirst, local.mIsTurn);
         });
     }
 
