@@ -120,6 +120,39 @@ public sealed partial class RummyGameManager
         }
     }
 
+    /// <summary>
+    /// A chosen value still in a hand stood for a joker whose move never landed: the room refused it, or the discard
+    /// came first and the turn is over. The joker comes back in its place, as every other client still holds it; the
+    /// value kept as a plain card would be a second copy of a card on the table. With a value ("10C"), only a
+    /// chosen card of that value goes back, as the other values wait for moves of their own.
+    /// </summary>
+    public void putBackUnspentJokers(RummyPlayer seat, string? value = null)
+    {
+        var standIns = RummyPlayer.getCardComponents(seat.mCards).Where(c => c.joker && !c.isJoker() && (value == null || c.getDisplayName() == value));
+        foreach (var standIn in standIns.ToList())
+        {
+            // "0" is the joker's display name.
+            var joker = getNewCard("0", false);
+            var at = standIn.mCardObject;
+            var index = seat.mCards.IndexOf(at);
+            if (joker == null || index < 0)
+            {
+                continue;
+            }
+
+            var node = joker.mCardObject;
+            node.SetParent(at.Parent, worldPositionStays: false);
+            node.LocalPosition = at.LocalPosition;
+            node.LocalScale = at.LocalScale;
+            node.SiblingIndex = at.SiblingIndex;
+            node.SetActive(at.ActiveSelf);
+            joker.mIsPlayerCard = standIn.mIsPlayerCard;
+            joker.mTapable = standIn.mTapable;
+            seat.mCards[index] = node;
+            at.Destroy();
+        }
+    }
+
     public void hideJokerValuePanel(RummyPlayer player, bool onDiscard)
     {
         if (!onDiscard)

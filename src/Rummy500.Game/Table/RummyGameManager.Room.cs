@@ -513,7 +513,7 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        setJokerFalse(playerID);
+        putBackUnspentJokers(seat);
         mPendingTurnId = next.mID;
         Invoke(HandOffCall, () => giveTurn(next.mID), TURN_HANDOFF_SECONDS);
     }

@@ -130,6 +130,7 @@ public sealed partial class RummyGameManager
 
         if (!hasDrawnThisTurn(seat) || cards.Length < mMinMeldThreshold)
         {
+            discardMade(null, seat, jokerCard);
             outOfStepWith(seat);
             return;
         }
@@ -137,7 +138,7 @@ public sealed partial class RummyGameManager
         var meld = cardsFromHand(seat, cards, jokerCard, out var spendsJoker);
         if (meld == null || !isLegalMeld(meld))
         {
-            discardMade(meld, seat);
+            discardMade(meld, seat, jokerCard);
             outOfStepWith(seat);
             return;
         }
@@ -158,8 +159,6 @@ public sealed partial class RummyGameManager
             {
                 alignCards(0);
             }
-
-            Invoke(() => setJokerFalse(seat.mID), duration);
         }
         else
         {
@@ -195,6 +194,7 @@ public sealed partial class RummyGameManager
 
         if (meld == null || !hasDrawnThisTurn(seat) || cards.Length == 0)
         {
+            discardMade(null, seat, jokerCard);
             outOfStepWith(seat);
             return;
         }
@@ -202,7 +202,7 @@ public sealed partial class RummyGameManager
         var added = cardsFromHand(seat, cards, jokerCard, out var spendsJoker) ?? madeForOwnCopy(seat, cards);
         if (added == null || !isLegalMeld([.. meld.mCards, .. added]))
         {
-            discardMade(added, seat);
+            discardMade(added, seat, jokerCard);
             outOfStepWith(seat);
             return;
         }
@@ -348,8 +348,9 @@ public sealed partial class RummyGameManager
     /// <summary>A card name written face value first, as a joker text is: H12 gives 12H.</summary>
     public static string formatCardName(string card) => card.Length == 0 ? "" : card[1..] + card[0];
 
-    // A refused move leaves no card it made for itself behind.
-    private void discardMade(List<Card>? cards, RummyPlayer seat)
+    // A refused move leaves no card it made for itself behind, and the local player's value chosen for its joker is
+    // the joker again.
+    private void discardMade(List<Card>? cards, RummyPlayer seat, string jokerCard)
     {
         foreach (var card in cards ?? [])
         {
@@ -357,6 +358,11 @@ public sealed partial class RummyGameManager
             {
                 card.mCardObject.Destroy();
             }
+        }
+
+        if (jokerCard.Length > 0 && isLocalPlayer(seat))
+        {
+            putBackUnspentJokers(seat, jokerCard);
         }
     }
 }

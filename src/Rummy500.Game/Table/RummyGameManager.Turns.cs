@@ -268,20 +268,6 @@ public sealed partial class RummyGameManager
     /// <summary>The seat on turn gets 5 more seconds for each draw, new meld or lay-off.</summary>
     public void increaseTimer() => mTimer?.increaseTime(5);
 
-    public void setJokerFalse(int plrID)
-    {
-        var local = getLocalPlayer();
-        if (local == null || local.mID != plrID || local.mCards.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var card in RummyPlayer.getCardComponents(local.mCards))
-        {
-            card.joker = false;
-        }
-    }
-
     /// <summary>The pile's look at a turn start: for the local player only the top card and the hinted cards answer.</summary>
     public void handleDiscardPileCardsHighlight(RummyPlayer player)
     {

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Rummy500.Cards;
 using Rummy500.Client.Rooms;
 using Rummy500.Core;
+using Rummy500.Lab.Play;
 using Rummy500.Online;
+using Rummy500.Players;
 using Rummy500.Protocol.Rooms;
 using Rummy500.Server.Rooms;
 using Rummy500.Table;
@@ -214,6 +218,58 @@ public sealed class OnlineTableTests
         tables.AssertAgreed();
         Assert.Equal(hand, onTurn.In(() => onTurn.Table.getLocalPlayer()!.mCards.Count));
         Assert.False(onTurn.In(() => onTurn.Table.getLocalPlayer()!.mIsTurn));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AJokerValueWhoseMeldDoesNotLandIsTheJokerAgain(bool discardFirst)
+    {
+        // On a slow link the player picks the joker's value while the discard is still on its way, and the meld
+        // comes after the turn; or the room refuses the meld. The value shown in the hand was never the player's card.
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var mover = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
+        var id = mover.In(() => mover.Table.getLocalPlayer()!.mID);
+        foreach (var seat in tables.Seats)
+        {
+            seat.Do(() => TablePosition.GiveSeat(seat.Table, id, "*"));
+        }
+
+        mover.Do(() => RoomManager.instance!.takeDeckCard(mover.Table.getLocalPlayer()!, mover.Table.mTopCard));
+        tables.Run(1);
+        var jokers = mover.In(() => mover.Table.getLocalPlayer()!.mCards.Count(c => c.GetComponent<Card>()!.isJoker()));
+        mover.Do(() =>
+        {
+            var table = mover.Table;
+            var local = table.getLocalPlayer()!;
+            var hand = RummyPlayer.getCardComponents(local.mCards);
+            var joker = hand.First(c => c.isJoker());
+            var plain = hand.Where(c => !c.isJoker()).ToList();
+
+            // Two cards of other suits and ranks, which no third card makes a meld of.
+            var pair = plain.SelectMany(a => plain.Select(b => (a, b))).First(p => p.a.mSymbol != p.b.mSymbol && p.a.mRank != p.b.mRank);
+            if (discardFirst)
+            {
+                RoomManager.instance!.discardCard(local, plain.First(c => c != pair.a && c != pair.b).mCardObject);
+            }
+
+            var chosen = table.mCardsDeck.createCard("10,C, 0", Vector3.Zero, 1, null);
+            List<Card> meld = [pair.a, pair.b, joker];
+            table.placeJokerCardOnPlayerCardPanel(meld, chosen, joker, joker.mCardObject.SiblingIndex);
+            table.createPlayerMeld([.. meld, chosen], chosen);
+        });
+        tables.Run(3);
+
+        tables.AssertAgreed();
+        mover.Do(() =>
+        {
+            var local = mover.Table.getLocalPlayer()!;
+            var hand = RummyPlayer.getCardComponents(local.mCards);
+            Assert.Equal(jokers, hand.Count(c => c.isJoker()));
+            Assert.DoesNotContain(hand, c => c.joker);
+            Assert.Equal(!discardFirst, local.mIsTurn);
+        });
     }
 
     [Fact]

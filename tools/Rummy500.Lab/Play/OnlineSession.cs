@@ -46,6 +46,9 @@ public sealed class OnlineSession : IDisposable
     private readonly FaultPlan? _faults;
     private double _seatedAt = -1;
 
+    // Clients that came back after the last game, with nobody left to tell them its result.
+    private readonly HashSet<int> _untold = [];
+
     /// <param name="hostile">Puts a hostile peer at the table, in a seat of its own, and in a room of its own.</param>
     /// <param name="wireLog">Where every message handed to a client is written; nowhere when null.</param>
     /// <param name="faults">Makes the network and the people misbehave for a while, from the seed.</param>
@@ -161,10 +164,15 @@ public sealed class OnlineSession : IDisposable
         {
             if (client.Out)
             {
+                var sawEnd = _agreement.IsAtEnd(client.Number);
                 _agreement.Gone(client.Number);
                 if (!NobodyLeftToAnswer(client))
                 {
                     CheckPutOut(client);
+                }
+                else if (!sawEnd)
+                {
+                    _untold.Add(client.Number);
                 }
 
                 client.Finish();
@@ -364,6 +372,13 @@ public sealed class OnlineSession : IDisposable
         var expected = client.StartCoins - games.Count * PlaySession.Stake + won.Sum(e => e.Pot);
         var coins = client.Coins;
         if (coins == expected || (client.Out && coins == expected - PlaySession.Stake))
+        {
+            return null;
+        }
+
+        // Back after the last game to a table nobody runs, it was never told how that game ended.
+        var last = _agreement.GamesOver;
+        if (_untold.Contains(client.Number) && coins == expected - won.Where(e => e.Game == last).Sum(e => e.Pot))
         {
             return null;
         }
