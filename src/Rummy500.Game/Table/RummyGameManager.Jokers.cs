@@ -124,7 +124,8 @@ public sealed partial class RummyGameManager
     /// A chosen value still in a hand stood for a joker whose move never landed: the room refused it, or the discard
     /// came first and the turn is over. The joker comes back in its place, as every other client still holds it; the
     /// value kept as a plain card would be a second copy of a card on the table. With a value ("10C"), only a
-    /// chosen card of that value goes back, as the other values wait for moves of their own.
+    /// chosen card of that value goes back, as the other values wait for moves of their own. A meld sent as the link
+    /// dropped never comes back either: a table that goes on from its own puts back every one.
     /// </summary>
     public void putBackUnspentJokers(RummyPlayer seat, string? value = null)
     {
@@ -147,8 +148,10 @@ public sealed partial class RummyGameManager
             node.SiblingIndex = at.SiblingIndex;
             node.SetActive(at.ActiveSelf);
             joker.mIsPlayerCard = standIn.mIsPlayerCard;
+            joker.mIsDraggable = standIn.mIsDraggable;
             joker.mTapable = standIn.mTapable;
             seat.mCards[index] = node;
+            mSelectedCards.Remove(standIn);
             at.Destroy();
         }
     }

@@ -180,6 +180,7 @@ public sealed partial class RummyGameManager
         replayHeldMoves();
         if (getLocalPlayer() is { } local)
         {
+            putBackUnspentJokers(local);
             local.mPaused = false;
             local.mIsAI = false;
         }

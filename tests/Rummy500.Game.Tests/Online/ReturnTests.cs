@@ -1,8 +1,10 @@
 using Rummy500.Core;
 using Rummy500.Online;
+using Rummy500.Players;
 using Rummy500.Protocol.Rooms;
 using Rummy500.Server.Rooms;
 using Rummy500.Table;
+using Rummy500.Table.Snapshot;
 
 namespace Rummy500.Tests.Online;
 
@@ -138,6 +140,32 @@ public sealed class ReturnTests
         tables.Run(20);
         tables.AssertAgreed();
         Assert.All(tables.Seats, s => Assert.Null(s.Alert));
+    }
+
+    // The master picks the joker's value for a meld as its link drops, so the meld never comes back from the room;
+    // back with nobody to ask, its table is the table, and the card waiting in its hand is the joker again.
+    [Fact]
+    public void AJokersValueWhoseMeldWasLostInACutIsTheJokerAgainInTheHand()
+    {
+        using var tables = new RoomTables();
+
+        // This seed deals the host the joker.
+        var links = Seat(tables, seats: 2, seed: 9);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        host.Do(() =>
+        {
+            var table = host.Table;
+            var joker = RummyPlayer.getCardComponents(table.getLocalPlayer()!.mCards).Single(c => c.getName() == StateCard.JOKER_NAME);
+            var chosen = table.getNewCard("11C", false)!;
+            table.placeJokerCardOnPlayerCardPanel([joker], chosen, joker, joker.mCardObject.SiblingIndex);
+        });
+        links[0].Cut();
+        links[1].Cut();
+
+        Assert.True(tables.RunUntil(() => tables.Seats.All(s => s.In(() => !s.Table.mRequesting && RoomManager.inRoom)), 60), "The table never went on.");
+        tables.AssertAgreed();
+        Assert.DoesNotContain(host.In(() => RummyPlayer.getCardComponents(host.Table.getLocalPlayer()!.mCards)), c => c.joker);
     }
 
     /// <summary>A private table of people only, each reaching the room service over a link the test can cut.</summary>
