@@ -70,6 +70,30 @@ public sealed class SocialBannerTests
         Assert.Equal("notice 1", Text(game, Notice));
     }
 
+    // A banner that only tells lets the pointer through to the menu or table below; a request still takes its answer.
+    [Fact]
+    public void NoticesAndAchievementsTakeNoClickWhileRequestsDo()
+    {
+        using var game = Menu();
+        Game.RaiseGameNotification("Robin is online.");
+        Game.RaiseFriendRequest(new FriendRequest("p-sam", "Sam").ToText());
+        game.Component<UIAchievementsNotification>()!.OnAchievementCompleteEvent(Rummy500.Services.AchievementsHandler.instance.achievementAssets[0]);
+        game.Run(1.5);
+        foreach (var (banner, answers) in new[] { ("GameNotification/Banner", false), ("AchievementsNotification/Banner", false), ("FriendRequestNotification/Banner", true) })
+        {
+            var root = game.Get(banner);
+            var centre = root.TransformPoint(System.Numerics.Vector2.Zero);
+            var hit = game.App.Scenes.Raycast(new System.Numerics.Vector2(centre.X, centre.Y));
+            var inside = false;
+            for (var n = hit; n != null; n = n.Parent)
+            {
+                inside |= n == root;
+            }
+
+            Assert.Equal(answers, inside);
+        }
+    }
+
     [Fact]
     public void ABubbleShowsTheNewestTextUntilTwoSecondsAfterItAndASmileyAsItsPicture()
     {
