@@ -131,4 +131,28 @@ public sealed class CardMotionTests
         Assert.InRange(LongestStep(t, card, 1.5), 0, JumpUnits);
         Assert.Equal(t.Table.mDiscardArea, card.Parent);
     }
+
+    /// <summary>Where a node comes in the table's drawing: a later one is drawn over an earlier one.</summary>
+    private static int DrawnAt(TableHarness t, Node node) => t.Table.Node.Parent!.Descendants().ToList().IndexOf(node);
+
+    // A card leaving the hand, for a new meld or the pile, is drawn over the hand cards and the melds it crosses.
+    [Fact]
+    public void ACardLeavingTheHandPassesOverWhatItCrosses()
+    {
+        var (t, human) = TableHarness.DrawnTable("5C 9D KH 2S 3S 4S 7H 8H 9H");
+        using var _ = t;
+        var board = t.LayFor(1, "10D JD QD");
+        t.Select(human, "2S 3S 4S");
+        t.Press(t.Table.meldBtn);
+        var melded = t.Table.getLocalMelds()[^1].mCards.Select(c => c.mCardObject).ToList();
+        Assert.All(melded, card => Assert.All(t.Local.mCards, held => Assert.True(DrawnAt(t, card) > DrawnAt(t, held), $"{card.Name} passes under {held.Name}")));
+
+        t.Run(2);
+        t.Select(human, "9D");
+        Assert.True(t.Driver.RunUntil(() => t.Table.discardBtn is { ActiveInHierarchy: true }), "no discard button");
+        var thrown = t.Held("9D").mCardObject;
+        t.Press(t.Table.discardBtn);
+        var crossed = t.Local.mCards.Concat(board.mCards.Select(c => c.mCardObject)).Concat(melded);
+        Assert.All(crossed, under => Assert.True(DrawnAt(t, thrown) > DrawnAt(t, under), $"the thrown card passes under {under.Name}"));
+    }
 }

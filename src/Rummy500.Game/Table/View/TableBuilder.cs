@@ -109,8 +109,11 @@ public static class TableBuilder
 
         buildSeats(root, gm);
         buildCentre(root, gm);
-        buildMeldBoard(root, gm);
+        // The hand lies under the meld board, and both under the pile, so a card leaving the hand for a meld or the
+        // pile passes over what it crosses.
         buildHand(root, gm);
+        buildMeldBoard(root, gm);
+        gm.discardPanel?.SetAsLastSibling();
         buildLocalSeat(root, gm);
         buildButtons(root, gm);
         buildFlightLayers(root, gm);
@@ -295,7 +298,8 @@ public static class TableBuilder
         holder.SetActive(false);
         stock.AddComponent(new StockLook { countHolder = holder, edge = edge });
 
-        // The pile: drawn above the meld board and the hand, so a card flying onto it passes over them.
+        // The pile: drawn above the meld board and the hand (it moves above them once they are built), so a card
+        // flying onto it passes over them.
         var pileScale = StockCardWidth / (RummyGameManager.CARD_UNIT_WIDTH * gm.mDiscardCardScale);
         var pile = new Node("DiscardPanel", root) { AnchoredPosition = At(960, 551) };
         pile.LocalScale = new Vector3(pileScale, pileScale, 1);
