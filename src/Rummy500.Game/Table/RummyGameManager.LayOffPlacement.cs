@@ -17,7 +17,7 @@ public sealed partial class RummyGameManager
     public void addCardsToMeldAtBegining(RummyPlayer player, Meld meld, List<Card> cards, float duration, bool dontMoveToTargetPos)
     {
         mIsMeldCompulsive = false;
-        raisePanelsForFlight(player, meld, duration);
+        raisePanelsForFlight(player, meld);
         var x = meld.mCards.Count > 0 && meld.getFirstCard().mCardObject.Exists() ? meld.getFirstCard().mCardObject.LocalPosition.X : 0;
         var y = cardYIn(meld);
         adjustHandScroll(cards.Count, player, false);
@@ -54,7 +54,7 @@ public sealed partial class RummyGameManager
     public void addCardsToMeldAtEnd(RummyPlayer player, Meld meld, List<Card> cards, float duration, bool dontMoveToTargetPos)
     {
         assignMeldScaleValue(meld);
-        raisePanelsForFlight(player, meld, duration);
+        raisePanelsForFlight(player, meld);
         mIsMeldCompulsive = false;
         var last = meld.mCards.Count > 0 && meld.getLastCard().mCardObject.Exists() ? meld.getLastCard().mCardObject.LocalPosition : new Vector3(0, cardYIn(meld), 0);
         adjustHandScroll(cards.Count, player, false);
@@ -209,47 +209,15 @@ public sealed partial class RummyGameManager
 
     public Node? getMeldParent(Meld meld) => meld.meldObject?.Parent;
 
-    private void raisePanelsForFlight(RummyPlayer player, Meld meld, float duration)
+    private void raisePanelsForFlight(RummyPlayer player, Meld meld)
     {
         var local = getLocalPlayer();
         if (!isLocalPlayer(player) && (local == null || meld.meldOwnerID != local.mID))
         {
             changeIndexOfOpponentPanel(player, meld);
         }
-        else if (!isLocalPlayer(player))
-        {
-            lowerPileForFlight(duration);
-        }
 
         changePlayerPanelIndex(player, meld.meldOwnerID);
-    }
-
-    private const string RaisePileCall = "raisePile";
-
-    /// <summary>
-    /// Another seat's card laid off on an own meld comes down across the pile, which is drawn over the meld board:
-    /// for the flight the pile goes under the board, and it comes back over it once the card has landed.
-    /// </summary>
-    private void lowerPileForFlight(float duration)
-    {
-        if (discardPanel == null || mPlayerMeldArea == null || duration <= 0)
-        {
-            return;
-        }
-
-        if (discardPanel.SiblingIndex > mPlayerMeldArea.SiblingIndex)
-        {
-            discardPanel.SiblingIndex = mPlayerMeldArea.SiblingIndex;
-        }
-
-        CancelInvoke(RaisePileCall);
-        Invoke(RaisePileCall, () =>
-        {
-            if (discardPanel.Exists() && mHighlightedMeldArea.Exists() && discardPanel!.SiblingIndex < mHighlightedMeldArea!.SiblingIndex)
-            {
-                discardPanel.SiblingIndex = mHighlightedMeldArea.SiblingIndex;
-            }
-        }, duration + 0.3);
     }
 
     /// <summary>Brings the meld owner's seat panel above the other seat panels.</summary>

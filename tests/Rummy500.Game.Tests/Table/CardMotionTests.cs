@@ -55,7 +55,7 @@ public sealed class CardMotionTests
     }
 
     // The pick sets the card off at once, whether it lays off on a seat's meld, starts a new meld, or lays off
-    // through a copy of an own meld.
+    // through a copy of an own meld, and it flies over the pile below the panel.
     [Theory]
     [InlineData("lay-off", "S12", "9S 10S JS QS")]
     [InlineData("new meld", "D9", "9D 10D JD")]
@@ -91,6 +91,9 @@ public sealed class CardMotionTests
 
         Assert.InRange(Vector2.Distance(start, Where(chosen)), 0, JumpUnits);
         Assert.InRange(FramesStill(t, chosen), 0, FramesBeforeFlight);
+
+        // The panel stands over the pile: on its way down the card passes over the pile's cards.
+        Assert.True(DrawnAt(t, chosen) > DrawnAt(t, t.Table.discardPanel!), "the value passes under the pile");
         Assert.InRange(LongestStep(t, chosen, 3), 0, JumpUnits);
         t.Run(3);
         Assert.Equal(laid, TableFixture.Names(meld ?? t.Table.getLocalMelds()[^1]));
