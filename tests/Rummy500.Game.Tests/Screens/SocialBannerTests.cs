@@ -121,6 +121,23 @@ public sealed class SocialBannerTests
         Assert.Same(Engine.UI.SpriteCache.For(game.App).Get(ChatText.SmileyPicture(2)), look.smiley.Sprite);
     }
 
+    // A phrase shows in the reader's language whatever language its sender plays in; a free line shows as it came.
+    [Fact]
+    public void AChatPhraseReadsInTheReadersLanguage()
+    {
+        using var game = new GameFlow(GameFlow.Returning());
+        game.OpenTable(2, realTable: true);
+        GameState.Current.Localisation.CurrentLanguage = "fr";
+        var table = RummyGameManager.mInstance!;
+        var other = table.mPlayers.Single(p => !RummyGameManager.isLocalPlayer(p));
+        var look = other.mPlayerChatTextObject!.GetComponent<ChatBubble>()!;
+        foreach (var (sent, shown) in new[] { ("Good luck!", "Bonne chance !"), ("Viel Glück!", "Bonne chance !"), ("Good luck, Sam", "Good luck, Sam") })
+        {
+            table.onChatMessageReceived(other.mID, sent);
+            Assert.Equal(shown, look.text!.Text);
+        }
+    }
+
     private GameFlow Menu()
     {
         var game = new GameFlow(GameFlow.Returning());
