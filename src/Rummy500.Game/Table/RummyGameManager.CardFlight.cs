@@ -82,6 +82,7 @@ public sealed partial class RummyGameManager
         card.state = false;
         card.mSelected = false;
         cardObject!.SetParent(target);
+        lowerPileForFlight(target, duration);
         var scaleTime = duration == 0 ? 0f : 0.6f;
         var delay = duration == 0 || isLocal && mPlayerMeldArea is not { ActiveSelf: true } ? 0 : isLocal ? 0.1f : 0.3f;
         var to = new Vector3(scale, scale, 1);
@@ -138,9 +139,57 @@ public sealed partial class RummyGameManager
         card.state = false;
         card.mSelected = false;
         cardObject!.SetParent(target);
+        lowerPileForFlight(target, mCardMoveDuration);
         cardObject.LocalScale = new Vector3(scale, scale, 1);
         cardObject.SetActive(true);
         cardObject.MoveLocal(position, mCardMoveDuration).OnComplete(() => onComplete?.Invoke(maskOn));
+    }
+
+    private const string RaisePileCall = "raisePile";
+
+    /// <summary>
+    /// The pile is drawn over the meld board, so a card thrown from the hand passes over the melds. A card coming
+    /// to an own meld or its copy from above (a joker's value from its panel, another seat's lay-off) crosses the
+    /// pile instead: for its flight the pile goes under the board, and it comes back over it once the card has
+    /// landed, or at once when a card is thrown.
+    /// </summary>
+    private void lowerPileForFlight(Node target, float duration)
+    {
+        if (discardPanel == null || mPlayerMeldArea == null || duration <= 0 || !onMeldBoard(target))
+        {
+            return;
+        }
+
+        if (discardPanel.SiblingIndex > mPlayerMeldArea.SiblingIndex)
+        {
+            discardPanel.SiblingIndex = mPlayerMeldArea.SiblingIndex;
+        }
+
+        CancelInvoke(RaisePileCall);
+        Invoke(RaisePileCall, raisePile, duration + 0.3);
+    }
+
+    private bool onMeldBoard(Node target)
+    {
+        for (var n = target; n != null; n = n.Parent)
+        {
+            if (n == mPlayerMeldArea || n == mHighlightedMeldArea)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Brings the pile back over the meld board and its copies.</summary>
+    public void raisePile()
+    {
+        CancelInvoke(RaisePileCall);
+        if (discardPanel.Exists() && mHighlightedMeldArea.Exists() && discardPanel!.SiblingIndex < mHighlightedMeldArea!.SiblingIndex)
+        {
+            discardPanel.SiblingIndex = mHighlightedMeldArea.SiblingIndex;
+        }
     }
 
     /// <summary>Tints the band along a card's foot with the colour of the seat that laid it.</summary>

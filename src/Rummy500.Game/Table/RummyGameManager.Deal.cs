@@ -277,11 +277,6 @@ public sealed partial class RummyGameManager
                 {
                     setMeldAreaImageColor(mMeldAreaMaskImage, 0.01f);
                 }
-
-                if (mPlayerMeldArea != null)
-                {
-                    mPlayerMeldArea.SiblingIndex += 6;
-                }
             }
         });
     }

@@ -171,6 +171,7 @@ public sealed partial class RummyGameManager
         }
 
         cardObject!.SetActive(true);
+        raisePile();
         DeckManager.turnFaceUp(cardObject);
         // A move still running in the hand would land one more step in the pile's space and start the flight there.
         cardObject.KillTweens();

@@ -40,7 +40,8 @@ public sealed partial class RummyGameManager
             var cards = new List<Card>(meld.mCards) { chosen };
             if (mSelectedMeld != null)
             {
-                addCardsToMeldAfterDelay(local, mSelectedMeld, cards, 0.2f, false);
+                // The chosen card sets off from the panel at once: a pause there would read as the table stalling.
+                addCardsToExistingMeld(local, mSelectedMeld, cards, out _, false, true);
             }
         }
     }
@@ -64,28 +65,26 @@ public sealed partial class RummyGameManager
         placeJokerCardOnPlayerCardPanel(meld.mCards, chosen, joker, index);
         var cards = new List<Card>(meld.mCards) { chosen };
         var copies = mDuplicateMelds.Count > 0;
-        Invoke(() =>
+        // As with any pick, the chosen card leaves the panel at once.
+        var target = mSelectedMeld;
+        if (target == null)
         {
-            var target = mSelectedMeld;
-            if (target == null)
-            {
-                return;
-            }
+            return;
+        }
 
-            var name = cards.FirstOrDefault(c => c.mCardObject.Name == chosen.mCardObject.Name)?.mCardObject.Name ?? "";
-            var sendToRoom = !(copies && (!cards.Any(c => c.joker) || jokerPresent));
-            isExistingMeld = true;
-            var laid = addCardsToExistingMeld(local, target, cards, out _, true, sendToRoom);
-            mCardsToAdd.Clear();
-            mCardsToAdd.AddRange(laid);
-            if (copies)
-            {
-                var wait = mIsAddAtBothSidesOfMeld ? 1.1f : Game.playMode is PlayModes.Offline or PlayModes.FakeMultiPlayer ? 2.8f : 0;
-                StartRoutine(pendingLayOff(addCardsToRealMeld(local, name, wait, true, true)));
-            }
+        var name = cards.FirstOrDefault(c => c.mCardObject.Name == chosen.mCardObject.Name)?.mCardObject.Name ?? "";
+        var sendToRoom = !(copies && (!cards.Any(c => c.joker) || jokerPresent));
+        isExistingMeld = true;
+        var laid = addCardsToExistingMeld(local, target, cards, out _, true, sendToRoom);
+        mCardsToAdd.Clear();
+        mCardsToAdd.AddRange(laid);
+        if (copies)
+        {
+            var wait = mIsAddAtBothSidesOfMeld ? 1.1f : Game.playMode is PlayModes.Offline or PlayModes.FakeMultiPlayer ? 2.8f : 0;
+            StartRoutine(pendingLayOff(addCardsToRealMeld(local, name, wait, true, true)));
+        }
 
-            mRummyFive.disableMeldHighlight(target);
-        }, copies ? 0.2 : 0);
+        mRummyFive.disableMeldHighlight(target);
     }
 
     /// <summary>The chosen value takes the joker's place in the local hand; the joker itself goes.</summary>

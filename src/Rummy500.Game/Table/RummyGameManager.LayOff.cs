@@ -158,9 +158,6 @@ public sealed partial class RummyGameManager
         return cards;
     }
 
-    public void addCardsToMeldAfterDelay(RummyPlayer player, Meld meld, List<Card> cards, float time, bool isDup) =>
-        StartRoutine(pendingLayOff(afterDelay(time, () => addCardsToExistingMeld(player, meld, cards, out _, isDup, true))));
-
     private static IEnumerator afterDelay(float time, Action action)
     {
         yield return Wait.Seconds(time);

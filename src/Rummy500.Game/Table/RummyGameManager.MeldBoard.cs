@@ -79,28 +79,12 @@ public sealed partial class RummyGameManager
         cards.StableSort(ValueSorter.Instance);
     }
 
-    /// <summary>The seat's row with the fewest melds, the first in panel order on a tie.</summary>
-    public Node? chooseMeldPanel(RummyPlayer player)
-    {
-        if (player.meldPanel == null || player.meldPanel.Children.Count == 0)
-        {
-            return null;
-        }
-
-        var most = player.meldPanel.Children.Max(r => r.Children.Count);
-        for (var k = 0; k <= most; k++)
-        {
-            var row = findMeldPanel(player, k);
-            if (row != null)
-            {
-                return row;
-            }
-        }
-
-        return player.meldPanel.Children[0];
-    }
-
-    public Node? findMeldPanel(RummyPlayer player, int childCount) => player.meldPanel?.Children.FirstOrDefault(r => r.Children.Count == childCount);
+    /// <summary>
+    /// The seat's row with the fewest melds, the highest on screen on a tie, so a seat's melds fill its panel from
+    /// the top. The rows keep their places by name while the turns reorder them for drawing.
+    /// </summary>
+    public Node? chooseMeldPanel(RummyPlayer player) =>
+        player.meldPanel?.Children.OrderBy(r => r.Children.Count).ThenBy(r => r.Name, StringComparer.Ordinal).FirstOrDefault();
 
     public void instantiateMeld(Node row, float scale, out Meld meld, Func<Node>? template)
     {

@@ -214,9 +214,8 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        var delay = jokerCard != null ? 0.4f : 0;
-        StartRoutine(createNewMeld(copy, mCardMoveDuration, delay));
-        relayHand(copy.Count, delay);
+        StartRoutine(createNewMeld(copy, mCardMoveDuration, 0));
+        relayHand(copy.Count, 0);
         if (Game.playMode == PlayModes.FakeMultiPlayer)
         {
             increaseTimer();

@@ -317,11 +317,6 @@ public sealed partial class RummyGameManager
         float spacing = CARD_DISTANCE;
         var target = local ? getLastPlayerCardPosition(player.mCards, out spacing)
             : player.mCards.Count > 0 ? player.mCards[0].LocalPosition : Vector3.Zero;
-        if (local && mPlayerMeldArea != null)
-        {
-            mPlayerMeldArea.SiblingIndex -= 6;
-        }
-
         moveDiscardCardToHand(cards, target, spacing, before, chosen, player);
         StartRoutine(postDiscardedCardsAddedToHand(player, chosen, 0));
         mSelectedDiscardCard = chosen;

@@ -70,6 +70,30 @@ public sealed class SocialBannerTests
         Assert.Equal("notice 1", Text(game, Notice));
     }
 
+    // A banner that only tells lets the pointer through to the menu or table below; a request still takes its answer.
+    [Fact]
+    public void NoticesAndAchievementsTakeNoClickWhileRequestsDo()
+    {
+        using var game = Menu();
+        Game.RaiseGameNotification("Robin is online.");
+        Game.RaiseFriendRequest(new FriendRequest("p-sam", "Sam").ToText());
+        game.Component<UIAchievementsNotification>()!.OnAchievementCompleteEvent(Rummy500.Services.AchievementsHandler.instance.achievementAssets[0]);
+        game.Run(1.5);
+        foreach (var (banner, answers) in new[] { ("GameNotification/Banner", false), ("AchievementsNotification/Banner", false), ("FriendRequestNotification/Banner", true) })
+        {
+            var root = game.Get(banner);
+            var centre = root.TransformPoint(System.Numerics.Vector2.Zero);
+            var hit = game.App.Scenes.Raycast(new System.Numerics.Vector2(centre.X, centre.Y));
+            var inside = false;
+            for (var n = hit; n != null; n = n.Parent)
+            {
+                inside |= n == root;
+            }
+
+            Assert.Equal(answers, inside);
+        }
+    }
+
     [Fact]
     public void ABubbleShowsTheNewestTextUntilTwoSecondsAfterItAndASmileyAsItsPicture()
     {
@@ -95,6 +119,23 @@ public sealed class SocialBannerTests
         Assert.True(look.smiley!.Node.ActiveSelf);
         Assert.False(look.text!.Node.ActiveSelf);
         Assert.Same(Engine.UI.SpriteCache.For(game.App).Get(ChatText.SmileyPicture(2)), look.smiley.Sprite);
+    }
+
+    // A phrase shows in the reader's language whatever language its sender plays in; a free line shows as it came.
+    [Fact]
+    public void AChatPhraseReadsInTheReadersLanguage()
+    {
+        using var game = new GameFlow(GameFlow.Returning());
+        game.OpenTable(2, realTable: true);
+        GameState.Current.Localisation.CurrentLanguage = "fr";
+        var table = RummyGameManager.mInstance!;
+        var other = table.mPlayers.Single(p => !RummyGameManager.isLocalPlayer(p));
+        var look = other.mPlayerChatTextObject!.GetComponent<ChatBubble>()!;
+        foreach (var (sent, shown) in new[] { ("Good luck!", "Bonne chance !"), ("Viel Glück!", "Bonne chance !"), ("Good luck, Sam", "Good luck, Sam") })
+        {
+            table.onChatMessageReceived(other.mID, sent);
+            Assert.Equal(shown, look.text!.Text);
+        }
     }
 
     private GameFlow Menu()

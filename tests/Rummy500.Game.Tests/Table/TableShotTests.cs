@@ -99,6 +99,37 @@ public sealed class TableShotTests
         Assert.True(File.Exists(Shot(t, $"early-{seats}-seats")));
     }
 
+    // However wide the seat count makes a panel, its name and badges stay together in the middle of its header.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ASeatsNameKeepsBesideItsBadges(int seats)
+    {
+        using var t = new TableHarness(seats);
+        foreach (var seat in t.Table.mPlayers.Where(p => !RummyGameManager.isLocalPlayer(p)))
+        {
+            var panel = Bounds(seat.parentPanel!);
+            var picture = Bounds(seat.mSeatPosition!);
+            var count = Bounds(t.Table.getCardTarget(seat.mSeatPosition)!);
+            Assert.InRange(count.Z - picture.X, TableBuilder.SeatBannerWidth - 60, TableBuilder.SeatBannerWidth);
+            Assert.Equal((panel.X + panel.Z) / 2, (picture.X + count.Z) / 2, 12f);
+        }
+    }
+
+    // The turns reorder a seat's rows for drawing; its melds still fill the panel from the top.
+    [Fact]
+    public void ASeatsMeldsFillItsPanelFromTheTop()
+    {
+        var (t, _) = TableHarness.DrawnTable("5C 9D KH");
+        using var __ = t;
+        var first = t.LayFor(2, "9S 10S JS");
+        t.Table.reArrangeMeldPanels();
+        var second = t.LayFor(2, "QH QD QC");
+        Assert.Equal(["Row1", "Row2"], new[] { first, second }.Select(m => m.meldObject!.Parent!.Name));
+        Assert.True(Bounds(first.mCards[0].mCardObject).Y > Bounds(second.mCards[0].mCardObject).Y);
+    }
+
     /// <summary>
     /// Twenty-five cards in hand, a pile of two rows, six own melds over two pages, full rows at the other seats, and
     /// then the panel of copies. The cards are chosen for the layout, not dealt, so some stand twice.

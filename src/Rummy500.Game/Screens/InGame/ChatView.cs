@@ -12,7 +12,7 @@ namespace Rummy500.Screens.InGame;
 /// <summary>Builds the table's chat window: a grid of the skin's phrases over a row of smileys.</summary>
 public static class ChatView
 {
-    public static readonly Vector2 WindowSize = new(1400, 900);
+    public static readonly Vector2 WindowSize = new(1400, 830);
     public static readonly Vector2 PhraseSize = new(236, 96);
     public static readonly Vector2 SmileySize = new(120, 120);
     public const float Gap = 18;

@@ -72,6 +72,25 @@ public sealed class UIChatPanel : Component
         return texts.Contains(key) ? texts.Get(key) : phrase;
     }
 
+    /// <summary>
+    /// A line from another seat in the reader's language: one of the skin's phrases, sent in whatever language its
+    /// sender plays in, shows as the reader's own; any other line shows as it came.
+    /// </summary>
+    public static string Read(string line)
+    {
+        var texts = GameState.Current.Localisation;
+        foreach (var phrase in GameSkinData.currentGameData.chatPresets)
+        {
+            var key = PhraseKey(phrase);
+            if (line == phrase || texts.Languages.Any(language => texts.Find(key, language) == line))
+            {
+                return Phrase(phrase);
+            }
+        }
+
+        return line;
+    }
+
     public static string PhraseKey(string phrase) =>
         "CHAT_" + string.Concat(phrase.Where(char.IsAsciiLetter)).ToUpperInvariant();
 

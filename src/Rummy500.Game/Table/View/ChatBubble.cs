@@ -5,7 +5,10 @@ using Rummy500.Online;
 
 namespace Rummy500.Table.View;
 
-/// <summary>A seat's speech bubble: a peer's phrase as plain text, or a smiley picture for the smiley form alone.</summary>
+/// <summary>
+/// A seat's speech bubble: a peer's phrase as plain text in the reader's language, or a smiley picture for the smiley
+/// form alone.
+/// </summary>
 public sealed class ChatBubble : Component
 {
     public Label? text;
@@ -22,7 +25,7 @@ public sealed class ChatBubble : Component
         }
         else
         {
-            text?.Text = ChatText.Shown(message, ChatText.BubbleLength);
+            text?.Text = ChatText.Shown(Screens.InGame.UIChatPanel.Read(message), ChatText.BubbleLength);
         }
     }
 }

@@ -20,7 +20,7 @@ public static class SeatSocialBuilder
     public static readonly Vector2 AddFriendSize = new(44, 44);
 
     // On the lower right of the seat's picture, clear of the name beside it.
-    public static readonly Vector2 AddFriendOffset = new(74, -30);
+    public static readonly Vector2 AddFriendOffset = new(TableBuilder.SeatBannerX(74), -30);
 
     private static readonly Color Cream = Color.FromHtml("#fffdf7");
     private static readonly Color Ink = Color.FromHtml("#1a264e");
@@ -43,7 +43,8 @@ public static class SeatSocialBuilder
 
     private static Node SeatBubble(Node panel)
     {
-        var bubble = Bubble(panel, "ChatBubble", TopLeft, new Vector2(16 + BubbleSize.X / 2, -SeatHeaderHeight - 16 - BubbleSize.Y / 2), tailUp: true);
+        // Under the seat's picture, which stands at the left of the banner in the header's middle.
+        var bubble = Bubble(panel, "ChatBubble", TopMiddle, new Vector2(TableBuilder.SeatBannerX(16 + BubbleSize.X / 2), -SeatHeaderHeight - 16 - BubbleSize.Y / 2), tailUp: true);
         return bubble;
     }
 
@@ -81,7 +82,7 @@ public static class SeatSocialBuilder
     private static Node AddFriend(Node header, RummyGameManager gm)
     {
         // A badge of its own size: the skin's button styles would give it a button's height.
-        var node = At(header, "AddFriend", new Vector2(0, 0.5f), AddFriendOffset, AddFriendSize);
+        var node = At(header, "AddFriend", Middle, AddFriendOffset, AddFriendSize);
         node.AddComponent(new RoundedPanel { CornerRadius = AddFriendSize.X / 2, Color = ScreenKit.Gold, BorderColor = Ink, BorderWidth = 3 });
         UIBuild.Icon(UIBuild.Centered(node, "Icon", Vector2.Zero, AddFriendSize * 0.6f), "pictures/icons/add-friend.svg").Color = Ink;
         var button = node.AddComponent(new UIButton { _hasAnimationOnEnable = false });

@@ -43,8 +43,17 @@ public static class TableBuilder
     private const float LocalBadgeWidth = 126;
     private const float LocalBadgeSpacing = 132;
 
-    // A seat header from its right end: the card count, the total, then the meld points, so the columns keep their
-    // room on the narrowest panel (four seats) and the name has the rest.
+    /// <summary>
+    /// The width of a seat header's contents: the panel's width at four seats. A wider panel (two or three seats)
+    /// holds them in its middle, so the name and its badges stay together rather than drifting to the two ends.
+    /// </summary>
+    public const float SeatBannerWidth = 500;
+
+    /// <summary>A point of the seat banner given from its left end, as an offset from the header's middle.</summary>
+    public static float SeatBannerX(float fromLeft) => fromLeft - SeatBannerWidth / 2;
+
+    // A seat banner from its right end: the card count, the total, then the meld points, so the columns keep their
+    // room and the name has the rest.
     private const float CountFromRight = 34;
     private const float TotalFromRight = 125;
     private const float TotalWidth = 118;
@@ -100,8 +109,11 @@ public static class TableBuilder
 
         buildSeats(root, gm);
         buildCentre(root, gm);
-        buildMeldBoard(root, gm);
+        // The hand lies under the meld board, and both under the pile, so a card leaving the hand for a meld or the
+        // pile passes over what it crosses.
         buildHand(root, gm);
+        buildMeldBoard(root, gm);
+        gm.discardPanel?.SetAsLastSibling();
         buildLocalSeat(root, gm);
         buildButtons(root, gm);
         buildFlightLayers(root, gm);
@@ -164,14 +176,14 @@ public static class TableBuilder
         scoreHolder(header, "melds", LKeys.MELDS, MeldsFromRight, MeldsWidth, "0");
         scoreHolder(header, "total", LKeys.TOTAL, TotalFromRight, TotalWidth, "0/500");
 
-        var anchor = new Node(name + "Anchor", header) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(52, 0) };
+        var anchor = new Node(name + "Anchor", header) { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(SeatBannerX(52), 0) };
         anchor.SetSize(76, 76);
         avatar(anchor, "ProfilePicture");
         ring(anchor, "turnglow");
         var seatName = text(header, "Name", "", 30, FontWeight.Black, Color.White, Alignment.MiddleLeft);
-        seatName.Node.AnchorMin = seatName.Node.AnchorMax = new Vector2(0, 0.5f);
+        seatName.Node.AnchorMin = seatName.Node.AnchorMax = new Vector2(0.5f, 0.5f);
         seatName.Node.Pivot = new Vector2(0, 0.5f);
-        seatName.Node.AnchoredPosition = new Vector2(SeatNameLeft, 0);
+        seatName.Node.AnchoredPosition = new Vector2(SeatBannerX(SeatNameLeft), 0);
         seatName.Node.SetSize(SeatNameWidth, 50);
         seatName.BestFit = true;
 
@@ -189,7 +201,12 @@ public static class TableBuilder
         Renderer.RunLayout(melds);
 
         // The card-count badge, with its number two levels below it.
-        var count = new Node(CardCountName, panel) { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-CountFromRight, -SeatHeaderHeight / 2) };
+        var count = new Node(CardCountName, panel)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(SeatBannerX(SeatBannerWidth - CountFromRight), -SeatHeaderHeight / 2),
+        };
         count.SetSize(40, 52);
         var back = new Node("Back", count);
         back.Stretch();
@@ -221,12 +238,17 @@ public static class TableBuilder
     }
 
     /// <summary>
-    /// The holder of a seat's score badge, standing the given distance from the header's right end: the badge shows
+    /// The holder of a seat's score badge, standing the given distance from the banner's right end: the badge shows
     /// a caption and, as its last child, the value.
     /// </summary>
     private static void scoreHolder(Node header, string name, LKeys caption, float fromRight, float width, string value)
     {
-        var holder = new Node(name, header) { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-fromRight, 0) };
+        var holder = new Node(name, header)
+        {
+            AnchorMin = new Vector2(0.5f, 0),
+            AnchorMax = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(SeatBannerX(SeatBannerWidth - fromRight), 0),
+        };
         holder.SizeDelta = new Vector2(width, 0);
         var badge = new Node(name, holder);
         badge.SetSize(width, 80);
@@ -276,7 +298,8 @@ public static class TableBuilder
         holder.SetActive(false);
         stock.AddComponent(new StockLook { countHolder = holder, edge = edge });
 
-        // The pile: drawn above the meld board and the hand, so a card flying onto it passes over them.
+        // The pile: drawn above the meld board and the hand (it moves above them once they are built), so a card
+        // flying onto it passes over them.
         var pileScale = StockCardWidth / (RummyGameManager.CARD_UNIT_WIDTH * gm.mDiscardCardScale);
         var pile = new Node("DiscardPanel", root) { AnchoredPosition = At(960, 551) };
         pile.LocalScale = new Vector3(pileScale, pileScale, 1);

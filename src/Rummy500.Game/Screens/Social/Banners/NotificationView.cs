@@ -56,7 +56,7 @@ public static class NotificationView
 
     private static void Notice(Node area)
     {
-        var (slot, root) = Row(area, "GameNotification", NoticeY, NoticeSize);
+        var (slot, root) = Row(area, "GameNotification", NoticeY, NoticeSize, answers: false);
         var left = Icon(root, "pictures/icons/chat.svg", NoticeSize, 64) + TextGap;
         var label = Line(root, NoticeSize, left, NoticeSize.X - left - 50);
         slot.AddComponent(new UIGameNotification { _root = root, _statusLabel = label, _hideYPosition = HideY(NoticeY, NoticeSize) });
@@ -64,14 +64,14 @@ public static class NotificationView
 
     private static void FriendRequest(Node area)
     {
-        var (slot, root) = Row(area, "FriendRequestNotification", FriendRequestY, RequestSize);
+        var (slot, root) = Row(area, "FriendRequestNotification", FriendRequestY, RequestSize, answers: true);
         var banner = slot.AddComponent(new UIFriendRequestNotification { _root = root, _hideYPosition = HideY(FriendRequestY, RequestSize) });
         Request(root, banner, "pictures/icons/add-friend.svg");
     }
 
     private static void GameRequest(Node area)
     {
-        var (slot, root) = Row(area, "GameRequestNotification", GameRequestY, RequestSize);
+        var (slot, root) = Row(area, "GameRequestNotification", GameRequestY, RequestSize, answers: true);
         var banner = slot.AddComponent(new UIGameRequestNotification { _root = root, _hideYPosition = HideY(GameRequestY, RequestSize) });
         Request(root, banner, "pictures/icons/invite.svg");
     }
@@ -86,7 +86,7 @@ public static class NotificationView
 
     private static void Achievement(Node area)
     {
-        var (slot, root) = Row(area, "AchievementsNotification", AchievementY, AchievementSize);
+        var (slot, root) = Row(area, "AchievementsNotification", AchievementY, AchievementSize, answers: false);
         var shine = At(root, "Shine", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(170, 170));
         var clip = UIBuild.Clip(shine, StyleNames.AchievementShine);
         var icon = UIBuild.Icon(At(root, "Icon", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(96, 96)), "pictures/achievements/achievement_00.svg");
@@ -119,11 +119,19 @@ public static class NotificationView
         });
     }
 
-    /// <summary>A row's slot at its place under the top edge and the banner inside it, which slides.</summary>
-    private static (Node Slot, Node Root) Row(Node area, string name, float y, Vector2 size)
+    /// <summary>
+    /// A row's slot at its place under the top edge and the banner inside it, which slides. A banner that only tells
+    /// lets the pointer through, so passing over the table it never takes a click meant for what lies below.
+    /// </summary>
+    private static (Node Slot, Node Root) Row(Node area, string name, float y, Vector2 size, bool answers)
     {
         var slot = Place(area, name, Reference.X / 2, y, size.X, size.Y);
         var root = UIBuild.Stretched(slot, "Banner");
+        if (!answers)
+        {
+            root.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        }
+
         var panel = ScreenKit.WindowPanel(root, size.Y / 2);
         panel.BorderColor = Accent.WithAlpha(0.55f);
         return (slot, root);
