@@ -148,9 +148,16 @@ internal sealed class RoomTables : IDisposable
         }
     }
 
+    /// <summary>
+    /// Over real sockets the server answers in real time: a wait then also lasts at least this long on the wall
+    /// clock, so that a busy machine's slow answer is not taken for none.
+    /// </summary>
+    public TimeSpan RealLimit { get; init; }
+
     public bool RunUntil(Func<bool> condition, double limitSeconds)
     {
-        for (var t = 0.0; t < limitSeconds; t += HeadlessHost.FrameSeconds)
+        var realEnd = DateTime.UtcNow + RealLimit;
+        for (var t = 0.0; t < limitSeconds || DateTime.UtcNow < realEnd; t += HeadlessHost.FrameSeconds)
         {
             if (condition())
             {

@@ -16,7 +16,7 @@ public sealed class SocketTableTests : IAsyncLifetime
     private static readonly TimeSpan LoginLimit = TimeSpan.FromSeconds(60);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rummy500-sockets-" + Guid.NewGuid().ToString("N"));
-    private readonly RoomTables _tables = new() { FrameSleepMs = 1 };
+    private readonly RoomTables _tables = new() { FrameSleepMs = 1, RealLimit = TimeSpan.FromSeconds(30) };
     private ServerHost _host = null!;
 
     public async Task InitializeAsync() => _host = await ServerHost.StartAsync(new ServerOptions
