@@ -24,9 +24,10 @@ public static unsafe class DesktopProgram
     {
         // What the first frame waits for starts at once, side by side: the splash's logo, read from its recording of
         // the last start, or else through the vector library, whose setting up is the longest step on the way; the
-        // options; and on this thread, as SDL wants, the display.
+        // skin data; the options; and on this thread, as SDL wants, the display.
         var recordings = new PictureRecordings(new DiskFileStore(DataFolders.PictureRecordings(Environment.GetEnvironmentVariable), createNow: false));
         var logo = Task.Run(() => SpriteCache.Read(DiskAssetSource.Locate(), BootSceneBuilder.LogoPath, out _, recordings));
+        var skins = Task.Run(() => SkinLoader.Begin(DiskAssetSource.Locate()));
         var reading = Task.Run(() => ReadOptions(args, output, error));
         SDL_SetAppMetadata("Rummy 500", "1.0", "rummy500.desktop");
         var displayOpen = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
@@ -47,7 +48,7 @@ public static unsafe class DesktopProgram
             StartTimes.Mark("display open");
             try
             {
-                return RunWindow(options, recordings, logo, error);
+                return RunWindow(options, new Splash(recordings, logo, skins), error);
             }
             catch (Exception e)
             {
@@ -82,7 +83,10 @@ public static unsafe class DesktopProgram
         }
     }
 
-    private static int RunWindow(LaunchOptions options, PictureRecordings recordings, Task<Sprite?> logo, TextWriter error)
+    /// <summary>What the first frame needs that is read from the first moment.</summary>
+    private sealed record Splash(PictureRecordings Recordings, Task<Sprite?> Logo, Task<(GameSkins? Table, Action CheckFiles)> Skins);
+
+    private static int RunWindow(LaunchOptions options, Splash splash, TextWriter error)
     {
         var assets = DiskAssetSource.Locate();
         // SDL's video calls belong to the thread that opens the window: a wish for the screen's sleep made while
@@ -104,7 +108,7 @@ public static unsafe class DesktopProgram
         // The game is put together on another thread while the window and its drawing context open on this one,
         // which takes about as long; the first frame comes that much sooner.
         var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var assembling = Task.Run(() => Assemble(new DesktopHost(options, new SdlClipboard(), ScreenSleep, assets), options, recordings, logo, firstFrame.Task));
+        var assembling = Task.Run(() => Assemble(new DesktopHost(options, new SdlClipboard(), ScreenSleep, assets), options, splash, firstFrame.Task));
         using var window = GameWindow.Open(assets, out var failure);
         StartTimes.Mark("window open");
         var (app, host, server, checkSkinFiles) = assembling.GetAwaiter().GetResult();
@@ -127,7 +131,7 @@ public static unsafe class DesktopProgram
                 // and stops the game with one message, as it would have before the first frame.
                 skinFiles = Task.Run(checkSkinFiles);
                 skinFiles.ContinueWith(_ => loop.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
-                _ = recordings.BeginWriting();
+                _ = splash.Recordings.BeginWriting();
                 firstFrame.SetResult();
             });
             skinFiles.GetAwaiter().GetResult();
@@ -142,20 +146,25 @@ public static unsafe class DesktopProgram
     }
 
     /// <summary>
-    /// The App with the game installed. The skin data is read first, while the window opens; what its files hold
-    /// is checked by the action returned, beside the game once the first frame is shown. The logo may still be on its
-    /// way meanwhile: the splash is put together around it. The server starts behind the splash screen, after its
-    /// first frame too, and the first login waits for it.
+    /// The App with the game installed, while the window opens. What the skin files hold is checked by the action
+    /// returned, beside the game once the first frame is shown. The logo may still be on its way meanwhile: the splash
+    /// is put together around it. The server starts behind the splash screen, after its first frame too, and the
+    /// first login waits for it.
     /// </summary>
     private static (App App, DesktopHost Host, GameServer? Server, Action CheckSkinFiles) Assemble(DesktopHost host, LaunchOptions options,
-        PictureRecordings recordings, Task<Sprite?> logo, Task firstFrame)
+        Splash splash, Task firstFrame)
     {
-        var (skins, checkSkinFiles) = SkinLoader.Begin(host.Assets, options.Skin);
+        var (skins, checkSkinFiles) = splash.Skins.GetAwaiter().GetResult();
+        if (skins != null && options.Skin is { } chosen)
+        {
+            skins._skinIndex = chosen;
+        }
+
         StartTimes.Mark("skins read");
         var app = new App(host, Random.Shared.Next());
         var pictures = SpriteCache.For(app);
-        pictures.Recordings = recordings;
-        pictures.Add(BootSceneBuilder.LogoPath, logo);
+        pictures.Recordings = splash.Recordings;
+        pictures.Add(BootSceneBuilder.LogoPath, splash.Logo);
         var server = GameServer.Start(app, options, startAfter: firstFrame);
         GameStartup.Install(app, skins);
         // The splash's pictures are made for a window of the starting size while the real one opens; one that opens
