@@ -6,6 +6,7 @@ using Rummy500.Desktop.Sound;
 using Rummy500.Desktop.Window;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Hosting;
+using Rummy500.Engine.Rendering;
 using Rummy500.Engine.UI;
 using Rummy500.Screens.Boot;
 using Rummy500.UI;
@@ -21,43 +22,78 @@ public static unsafe class DesktopProgram
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // What the first frame waits for starts at once, side by side: the splash's logo, read from its recording of
+        // the last start, or else through the vector library, whose setting up is the longest step on the way; the
+        // skin data; the options; and on this thread, as SDL wants, the display.
+        var recordings = new PictureRecordings(new DiskFileStore(DataFolders.PictureRecordings(Environment.GetEnvironmentVariable), createNow: false));
+        var logo = Task.Run(() => SpriteCache.Read(DiskAssetSource.Locate(), BootSceneBuilder.LogoPath, out _, recordings));
+        var skins = Task.Run(() => SkinLoader.Begin(DiskAssetSource.Locate()));
+        var reading = Task.Run(() => ReadOptions(args, output, error));
+        SDL_SetAppMetadata("Rummy 500", "1.0", "rummy500.desktop");
+        var displayOpen = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+        try
+        {
+            var (options, exitCode) = reading.GetAwaiter().GetResult();
+            if (options == null)
+            {
+                return exitCode;
+            }
+
+            if (!displayOpen)
+            {
+                error.WriteLine(NoDisplayMessage(SDL_GetError(), Environment.GetEnvironmentVariable));
+                return FailureExitCode;
+            }
+
+            StartTimes.Mark("display open");
+            try
+            {
+                return RunWindow(options, new Splash(recordings, logo, skins), error);
+            }
+            catch (Exception e)
+            {
+                var log = WriteCrashReport(options, e);
+                error.WriteLine($"Rummy 500 stopped because of an error: {e.Message}" + (log != null ? $" (details in {log})" : ""));
+                return FailureExitCode;
+            }
+        }
+        finally
+        {
+            SDL_Quit();
+        }
+    }
+
+    /// <summary>The options with the data folder they name; null with the exit code when the program stops here.</summary>
+    private static (LaunchOptions? Options, int ExitCode) ReadOptions(string[] args, TextWriter output, TextWriter error)
+    {
         var arguments = CommandLine.Parse(args, output, error, out var exitCode);
         if (arguments == null)
         {
-            return exitCode;
+            return (null, exitCode);
         }
 
-        LaunchOptions options;
         try
         {
-            options = DataFolders.Resolve(arguments, Environment.GetEnvironmentVariable);
+            return (DataFolders.Resolve(arguments, Environment.GetEnvironmentVariable), 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"Rummy 500 cannot use its data folder: {e.Message}");
-            return FailureExitCode;
-        }
-
-        try
-        {
-            return RunWindow(options, error);
-        }
-        catch (Exception e)
-        {
-            var log = WriteCrashReport(options, e);
-            error.WriteLine($"Rummy 500 stopped because of an error: {e.Message}" + (log != null ? $" (details in {log})" : ""));
-            return FailureExitCode;
+            return (null, FailureExitCode);
         }
     }
 
-    private static int RunWindow(LaunchOptions options, TextWriter error)
+    /// <summary>What the first frame needs that is read from the first moment.</summary>
+    private sealed record Splash(PictureRecordings Recordings, Task<Sprite?> Logo, Task<(GameSkins? Table, Action CheckFiles)> Skins);
+
+    private static int RunWindow(LaunchOptions options, Splash splash, TextWriter error)
     {
         var assets = DiskAssetSource.Locate();
         // SDL's video calls belong to the thread that opens the window: a wish for the screen's sleep made while
         // the game is put together elsewhere waits for that thread.
         var mainThread = Environment.CurrentManagedThreadId;
         bool? sleepAsked = null;
-        var host = new DesktopHost(options, new SdlClipboard(), allow =>
+        void ScreenSleep(bool allow)
         {
             if (Environment.CurrentManagedThreadId == mainThread)
             {
@@ -67,94 +103,76 @@ public static unsafe class DesktopProgram
             {
                 sleepAsked = allow;
             }
-        }, assets);
-
-        // The game is put together on another thread while SDL, the window and its drawing context open on this
-        // one, which takes about as long; the first frame comes that much sooner. Nothing is stored before the
-        // display is known to be there.
-        var display = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var assembling = Task.Run(() => Assemble(host, options, display.Task, firstFrame.Task));
-        SDL_SetAppMetadata("Rummy 500", "1.0", "rummy500.desktop");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
-        {
-            display.SetResult(false);
-            error.WriteLine(NoDisplayMessage(SDL_GetError(), Environment.GetEnvironmentVariable));
-            return FailureExitCode;
         }
 
-        display.SetResult(true);
-        StartTimes.Mark("display open");
+        // The game is put together on another thread while the window and its drawing context open on this one,
+        // which takes about as long; the first frame comes that much sooner.
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var assembling = Task.Run(() => Assemble(new DesktopHost(options, new SdlClipboard(), ScreenSleep, assets), options, splash, firstFrame.Task));
+        using var window = GameWindow.Open(assets, out var failure);
+        StartTimes.Mark("window open");
+        var (app, host, server, checkSkinFiles) = assembling.GetAwaiter().GetResult();
+        if (sleepAsked is { } allowSleep)
+        {
+            SetScreenSleep(allowSleep);
+        }
+
         try
         {
-            using var window = GameWindow.Open(assets, out var failure);
-            StartTimes.Mark("window open");
-            var (app, server, checkSkinFiles) = assembling.GetAwaiter().GetResult();
-            if (sleepAsked is { } allowSleep)
+            if (window == null)
             {
-                SetScreenSleep(allowSleep);
+                return NoWindow(error, failure);
             }
 
-            try
+            var skinFiles = Task.CompletedTask;
+            var code = RunGame(app, host, window, error, loop =>
             {
-                if (window == null)
-                {
-                    return NoWindow(error, failure);
-                }
-
-                var skinFiles = Task.CompletedTask;
-                var code = RunGame(app, host, window, error, loop =>
-                {
-                    // What the skin files hold is checked beside the game from now on. A broken one closes the window
-                    // and stops the game with one message, as it would have before the first frame.
-                    skinFiles = Task.Run(checkSkinFiles);
-                    skinFiles.ContinueWith(_ => loop.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
-                    firstFrame.SetResult();
-                });
-                skinFiles.GetAwaiter().GetResult();
-                return code;
-            }
-            finally
-            {
-                firstFrame.TrySetCanceled();
-                server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-                app.Dispose();
-            }
+                // What the skin files hold is checked beside the game from now on. A broken one closes the window
+                // and stops the game with one message, as it would have before the first frame.
+                skinFiles = Task.Run(checkSkinFiles);
+                skinFiles.ContinueWith(_ => loop.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
+                _ = splash.Recordings.BeginWriting();
+                firstFrame.SetResult();
+            });
+            skinFiles.GetAwaiter().GetResult();
+            return code;
         }
         finally
         {
-            SDL_Quit();
+            firstFrame.TrySetCanceled();
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            app.Dispose();
         }
     }
 
     /// <summary>
-    /// The App with the game installed. The skin data is read first, while the display opens; what its files hold
-    /// is checked by the action returned, beside the game once the first frame is shown. The server starts behind the
-    /// splash screen, after its first frame too, and the first login waits for it.
+    /// The App with the game installed, while the window opens. What the skin files hold is checked by the action
+    /// returned, beside the game once the first frame is shown. The logo may still be on its way meanwhile: the splash
+    /// is put together around it. The server starts behind the splash screen, after its first frame too, and the
+    /// first login waits for it.
     /// </summary>
-    private static (App App, GameServer? Server, Action CheckSkinFiles) Assemble(DesktopHost host, LaunchOptions options, Task<bool> display, Task firstFrame)
+    private static (App App, DesktopHost Host, GameServer? Server, Action CheckSkinFiles) Assemble(DesktopHost host, LaunchOptions options,
+        Splash splash, Task firstFrame)
     {
-        // The splash's logo is read beside the skins: the first picture read also readies the vector library,
-        // which takes about as long again.
-        var logo = Task.Run(() => SpriteCache.Read(host.Assets, BootSceneBuilder.LogoPath, out _));
-        var (skins, checkSkinFiles) = SkinLoader.Begin(host.Assets, options.Skin);
-        if (!display.GetAwaiter().GetResult())
+        var (skins, checkSkinFiles) = splash.Skins.GetAwaiter().GetResult();
+        if (skins != null && options.Skin is { } chosen)
         {
-            // The program ends without a window; nothing is made that would touch the profile's files.
-            return default;
+            skins._skinIndex = chosen;
         }
 
         StartTimes.Mark("skins read");
         var app = new App(host, Random.Shared.Next());
-        if (logo.GetAwaiter().GetResult() is { } readLogo)
-        {
-            SpriteCache.For(app).Add(BootSceneBuilder.LogoPath, readLogo);
-        }
-
+        var pictures = SpriteCache.For(app);
+        pictures.Recordings = splash.Recordings;
+        pictures.Add(BootSceneBuilder.LogoPath, splash.Logo);
         var server = GameServer.Start(app, options, startAfter: firstFrame);
         GameStartup.Install(app, skins);
+        // The splash's pictures are made for a window of the starting size while the real one opens; one that opens
+        // at another size has them made again for its own.
+        app.Screen.Resize(GameWindow.StartWidth, GameWindow.StartHeight);
+        Renderer.Prepare(app);
         StartTimes.Mark("game installed");
-        return (app, server, checkSkinFiles);
+        return (app, host, server, checkSkinFiles);
     }
 
     private static int NoWindow(TextWriter error, string? failure)

@@ -4,7 +4,8 @@ namespace Rummy500.Desktop;
 
 /// <summary>
 /// With <see cref="Variable"/> set to 1, the program says on standard error when each step of its start ended,
-/// counted from the start of its process: where a slow start loses its time.
+/// counted from the start of its process, on which thread, and how many methods had been compiled by then: where a
+/// slow start loses its time.
 /// </summary>
 internal static class StartTimes
 {
@@ -17,7 +18,8 @@ internal static class StartTimes
     {
         if (ProcessStart is { } start)
         {
-            Console.Error.WriteLine($"start: {(DateTime.Now - start).TotalMilliseconds,6:F0} ms  {step}");
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            Console.Error.WriteLine($"start: {(DateTime.Now - start).TotalMilliseconds,6:F0} ms  thread {Environment.CurrentManagedThreadId,-2}  {compiled,5} methods compiled  {step}");
         }
     }
 }

@@ -32,6 +32,12 @@ public static class DataFolders
     public static string Profile(string root, string profile) => Path.Combine(root, profile);
 
     /// <summary>
+    /// Where the recordings of the game's pictures are kept for every profile: in a folder whose name no profile can
+    /// have.
+    /// </summary>
+    public static string PictureRecordings(Func<string, string?> environment) => Path.Combine(Root(environment), ".cache", "pictures");
+
+    /// <summary>
     /// Applies the arguments to the profile's folder: a new --server address is remembered, "embedded" forgets it,
     /// and without --server the remembered one is used. Creates the folder.
     /// </summary>

@@ -133,6 +133,11 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
         // Read after drawing: what the layout pass changed on the way is in this frame already.
         _drawnVersion = app.VisualVersion;
 
+        if (FramesDrawn == 0)
+        {
+            StartTimes.Mark("first frame drawn");
+        }
+
         var started = Now;
         window.Present();
         _pacer.ObservePresent(Now - started);

@@ -6,9 +6,18 @@ public sealed class DiskFileStore : IFileStore
     private readonly string _folder;
 
     public DiskFileStore(string folder)
+        : this(folder, createNow: true)
+    {
+    }
+
+    /// <param name="createNow">False to leave the folder to be made by the first write, so that reading makes nothing.</param>
+    public DiskFileStore(string folder, bool createNow)
     {
         _folder = folder;
-        Directory.CreateDirectory(folder);
+        if (createNow)
+        {
+            Directory.CreateDirectory(folder);
+        }
     }
 
     public string Folder => _folder;
@@ -36,6 +45,7 @@ public sealed class DiskFileStore : IFileStore
     {
         var path = PathOf(name);
         var temp = path + ".tmp";
+        Directory.CreateDirectory(_folder);
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (ownerOnly && !OperatingSystem.IsWindows())
         {

@@ -36,6 +36,17 @@ public static class Renderer
         }
     }
 
+    /// <summary>
+    /// Lays out and draws the App's scenes onto a canvas that keeps nothing, so that what a frame would make on its
+    /// way (pictures rasterised at the sizes they show at) is made already. Any thread may do it for an App that is
+    /// not being stepped, such as one still being put together while its window opens.
+    /// </summary>
+    public static void Prepare(App app)
+    {
+        using var canvas = new SKNoDrawCanvas(app.Screen.PixelWidth, app.Screen.PixelHeight);
+        Draw(app, canvas, SKColors.Transparent);
+    }
+
     /// <summary>Draws only the given nodes, each with what lies under it, where they stand on the screen.</summary>
     public static void Draw(App app, SKCanvas canvas, SKColor background, IReadOnlyList<Node> nodes)
     {

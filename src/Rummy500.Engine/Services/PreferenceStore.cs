@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Rummy500.Engine.Hosting;
 
 namespace Rummy500.Engine.Services;
@@ -85,11 +86,11 @@ public sealed class PreferenceStore
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, PreferenceJson.Default.Int32));
 
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value, PreferenceJson.Default.Single));
 
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? "", PreferenceJson.Default.String));
 
     public void DeleteKey(string key)
     {
@@ -116,8 +117,7 @@ public sealed class PreferenceStore
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(
-                new SortedDictionary<string, JsonElement>(_values, StringComparer.Ordinal),
-                new JsonSerializerOptions { WriteIndented = true });
+                new SortedDictionary<string, JsonElement>(_values, StringComparer.Ordinal), PreferenceJson.Default.SortedDictionaryStringJsonElement);
             _files.WriteAtomic(FileName, bytes);
             _dirtySince = double.NaN;
         }
@@ -174,7 +174,7 @@ public sealed class PreferenceStore
 
         try
         {
-            var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes)
+            var map = JsonSerializer.Deserialize(bytes, PreferenceJson.Default.DictionaryStringJsonElement)
                 ?? throw new JsonException("empty document");
             foreach (var (key, value) in map)
             {
@@ -207,3 +207,15 @@ public sealed class PreferenceStore
         }
     }
 }
+
+/// <summary>
+/// How the store's file and values are written and read, made when the game is compiled: the start reads the store,
+/// and working this out then from the types cost it a twentieth of a second.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
+[JsonSerializable(typeof(SortedDictionary<string, JsonElement>))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(string))]
+internal sealed partial class PreferenceJson : JsonSerializerContext;

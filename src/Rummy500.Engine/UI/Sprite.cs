@@ -26,6 +26,12 @@ public sealed class Sprite : IDisposable
     private const int MaxRasters = 4;
     private const int MaxRasterPixels = 4096;
 
+    // A vector sprite's raster is never more than a step larger than where it is drawn, so it needs no smaller copies
+    // of itself: making those, and blending between them on every pixel, is most of what a first frame of large
+    // pictures costs a software renderer. A bitmap may be drawn at any size and keeps them.
+    private static readonly SKSamplingOptions RasterSampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+    private static readonly SKSamplingOptions BitmapSampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+
     private readonly SKPicture? _picture;
     private readonly SKImage? _image;
     private readonly List<(int Width, int Height, SKImage Image)> _rasters = [];
@@ -46,6 +52,9 @@ public sealed class Sprite : IDisposable
     public SpriteBorder Border { get; set; }
 
     public bool IsVector => _picture != null;
+
+    /// <summary>The recording a vector sprite draws from.</summary>
+    internal SKPicture? Picture => _picture;
 
     public float Aspect => Size.Y > 0 ? Size.X / Size.Y : 1;
 
@@ -85,7 +94,7 @@ public sealed class Sprite : IDisposable
         if (Border.IsEmpty)
         {
             var image = ImageFor(dest.Width * pixelsPerUnit, dest.Height * pixelsPerUnit);
-            canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+            canvas.DrawImage(image, dest, IsVector ? RasterSampling : BitmapSampling, paint);
             return;
         }
 

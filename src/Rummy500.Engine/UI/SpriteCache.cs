@@ -11,6 +11,7 @@ public sealed class SpriteCache : IDisposable
 {
     private readonly App _app;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Sprite?>> _reading = new(StringComparer.Ordinal);
 
     private SpriteCache(App app) => _app = app;
 
@@ -35,12 +36,21 @@ public sealed class SpriteCache : IDisposable
             return known;
         }
 
-        var sprite = Load(path);
+        var sprite = _reading.Remove(path, out var reading) ? reading.GetAwaiter().GetResult() : Load(path);
         _sprites[path] = sprite;
         return sprite;
     }
 
+    /// <summary>Where SVG pictures are kept once read, so that a later start reads them back quicker; none by default.</summary>
+    public PictureRecordings? Recordings { get; set; }
+
     public void Add(string name, Sprite sprite) => _sprites[name] = sprite;
+
+    /// <summary>
+    /// A picture still being read on another thread (see <see cref="Read"/>), kept under its path: the first to want
+    /// it waits for the reading, and until then the App goes on with its start.
+    /// </summary>
+    public void Add(string path, Task<Sprite?> reading) => _reading[path] = reading;
 
     /// <summary>
     /// A sprite named in text (an inline picture): one added under the name, else the asset "pictures/NAME.svg" or
@@ -71,7 +81,7 @@ public sealed class SpriteCache : IDisposable
 
     private Sprite? Load(string path)
     {
-        var sprite = Read(_app.Host.Assets, path, out var problem);
+        var sprite = Read(_app.Host.Assets, path, out var problem, Recordings);
         if (problem != null)
         {
             _app.Log.Warning(problem);
@@ -82,9 +92,9 @@ public sealed class SpriteCache : IDisposable
 
     /// <summary>
     /// Reads a picture from the assets on any thread, for one wanted before its App can load it; null, with the
-    /// problem, when there is none.
+    /// problem, when there is none. An SVG is read from its recording when there is one, and kept as one otherwise.
     /// </summary>
-    public static Sprite? Read(IAssetSource assets, string path, out string? problem)
+    public static Sprite? Read(IAssetSource assets, string path, out string? problem, PictureRecordings? recordings = null)
     {
         problem = null;
         if (!assets.Exists(path))
@@ -96,9 +106,28 @@ public sealed class SpriteCache : IDisposable
         try
         {
             using var stream = assets.Open(path);
-            return path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-                ? Sprite.FromSvg(path, stream)
-                : Sprite.FromEncoded(path, stream);
+            if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                return Sprite.FromEncoded(path, stream);
+            }
+
+            if (recordings == null)
+            {
+                return Sprite.FromSvg(path, stream);
+            }
+
+            using var bytes = new MemoryStream();
+            stream.CopyTo(bytes);
+            var svg = bytes.ToArray();
+            if (recordings.Read(path, svg) is { } recorded)
+            {
+                return recorded;
+            }
+
+            bytes.Position = 0;
+            var sprite = Sprite.FromSvg(path, bytes);
+            recordings.Keep(svg, sprite.Picture!);
+            return sprite;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or System.Xml.XmlException)
         {
@@ -114,6 +143,12 @@ public sealed class SpriteCache : IDisposable
             s?.Dispose();
         }
 
+        foreach (var reading in _reading.Values)
+        {
+            reading.ContinueWith(r => r.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+
         _sprites.Clear();
+        _reading.Clear();
     }
 }

@@ -117,9 +117,11 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
+        // On the next frame: nothing is heard before the sound device opens once the first one is shown, and opening
+        // the music would hold that frame up.
         if (instance == this && PlayerPreference.isMusicEnabled)
         {
-            PlayBGMusic();
+            App.Post(PlayBGMusic);
         }
     }
 

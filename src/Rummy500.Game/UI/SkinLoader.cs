@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -37,13 +36,6 @@ public static class SkinLoader
     /// <summary>Fewest computer opponents a skin must offer offline and online.</summary>
     public const int MinOfflineProfiles = 8;
     public const int MinOnlineProfiles = 12;
-
-    private static readonly JsonSerializerOptions SettingsOptions = new()
-    {
-        PropertyNamingPolicy = null,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
 
     /// <summary>
     /// Loads and checks the skin data. Returns null when the assets hold no skin table; throws
@@ -121,10 +113,8 @@ public static class SkinLoader
             check.Fault(file, $"{secret} is a secret of the signing machine and must not ship in the settings");
         }
 
-        var known = typeof(GameData).GetProperties(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
-            .Where(p => p.GetCustomAttribute<JsonIgnoreAttribute>() == null && (p.GetMethod?.IsPublic == true || p.GetCustomAttribute<JsonIncludeAttribute>() != null))
-            .Select(p => p.Name)
-            .ToHashSet(StringComparer.Ordinal);
+        var settings = SkinSettingsJson.Default.GameData;
+        var known = settings.Properties.Where(p => p.Set != null).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var key in json.Select(p => p.Key).Where(k => !known.Contains(k) && !GameData.SecretKeys.Contains(k)))
         {
             check.Fault(file, $"{key} is not a setting");
@@ -133,8 +123,8 @@ public static class SkinLoader
         GameData data;
         try
         {
-            var clean = new JsonObject(json.Where(p => known.Contains(p.Key)).Select(p => KeyValuePair.Create(p.Key, p.Value?.DeepClone())));
-            data = clean.Deserialize<GameData>(SettingsOptions) ?? new GameData();
+            // The reader passes over the names that are not settings, which were reported above.
+            data = json.Deserialize(settings) ?? new GameData();
         }
         catch (JsonException e)
         {
@@ -838,3 +828,11 @@ public static class SkinLoader
         }
     }
 }
+
+/// <summary>
+/// How a skin's settings are read, written out when the game is compiled: working this out from the settings' type
+/// as the game starts cost the first frame a tenth of a second.
+/// </summary>
+[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(GameData))]
+internal sealed partial class SkinSettingsJson : JsonSerializerContext;

@@ -13,7 +13,10 @@ public sealed class StaticStateTests
         var offenders = new List<string>();
         foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
         {
-            if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+            // Written by the JSON source generator, they keep only how their types are read and written, as the options
+            // below do.
+            if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))
+                || type.IsSubclassOf(typeof(System.Text.Json.Serialization.JsonSerializerContext)))
             {
                 continue;
             }

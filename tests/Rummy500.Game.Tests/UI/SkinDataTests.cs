@@ -48,6 +48,7 @@ public sealed class SkinDataTests
             {
                 j["keystorePass"] = "hunter2";
                 j["colour"] = 3;
+                j["gameTitle"] = "Rummy";
             })
             .EditJson("skins/midnight/settings.json", j => j["aiPlayerProfiles"]![9]!["avatarID"] = 40)
             .EditJson("skins/midnight/styles.json", j => j["colors"]!["Accent"]!["color"] = "gold")
@@ -64,6 +65,7 @@ public sealed class SkinDataTests
             "skins/teal/sprites.json: sprites.felt.file: skins/teal/felt.svg is a broken SVG picture",
             "skins/teal/settings.json: keystorePass is a secret",
             "skins/teal/settings.json: colour is not a setting",
+            "skins/teal/settings.json: gameTitle is not a setting",
             "skins/midnight/settings.json: aiPlayerProfiles[9]: avatarID 40 is not one of the 16 guest avatars",
             "skins/midnight/styles.json: colors.Accent.color: \"gold\" is not a colour",
             "skins/teal/styles.json: colors.Lit: this skin has no record of the style",

@@ -17,8 +17,6 @@ public static class BootSceneBuilder
     {
         var canvas = scene.AddCanvas("Canvas");
         canvas.AddComponent<UIBootScene>();
-        UIBuild.Image(UIBuild.Stretched(canvas, "Felt"), StyleNames.Felt);
-        UIBuild.Icon(UIBuild.Centered(canvas, "Logo", Vector2.Zero, LogoSize), LogoPath);
 
         // In this order: the store's first-launch check, then the launch count, then the sound that reads the
         // store's switches.
@@ -34,5 +32,10 @@ public static class BootSceneBuilder
 
         // The testers' log reporter keeps lines from the very start, and F9 opens it on any scene.
         SendLogsController.Ensure(Engine.Core.App.Current);
+
+        // The pictures come last: the logo may still be on its way from another thread, and nothing above waits
+        // for it.
+        UIBuild.Image(UIBuild.Stretched(canvas, "Felt"), StyleNames.Felt);
+        UIBuild.Icon(UIBuild.Centered(canvas, "Logo", Vector2.Zero, LogoSize), LogoPath);
     }
 }
