@@ -19,6 +19,8 @@ public sealed class PictureRecordings(IFileStore files)
 {
     public const string Extension = ".skp";
 
+    private const int HashLength = SHA256.HashSizeInBytes;
+
     private readonly Lock _lock = new();
     private List<(string File, SKData Data)>? _held = [];
 
@@ -27,12 +29,14 @@ public sealed class PictureRecordings(IFileStore files)
     {
         try
         {
-            if (files.Read(FileName(svg)) is not { } bytes)
+            // A recording starts with the hash of what follows it: one cut short or damaged is read as none.
+            if (files.Read(FileName(svg)) is not { Length: > HashLength } bytes
+                || !SHA256.HashData(bytes.AsSpan(HashLength)).AsSpan().SequenceEqual(bytes.AsSpan(0, HashLength)))
             {
                 return null;
             }
 
-            using var data = SKData.CreateCopy(bytes);
+            using var data = SKData.CreateCopy(bytes.AsSpan(HashLength));
             var picture = SKPicture.Deserialize(data);
             return picture == null ? null : Sprite.FromPicture(name, picture, new Vector2(picture.CullRect.Width, picture.CullRect.Height));
         }
@@ -81,7 +85,11 @@ public sealed class PictureRecordings(IFileStore files)
         {
             try
             {
-                files.WriteAtomic(file, data.AsSpan());
+                var content = data.AsSpan();
+                var bytes = new byte[HashLength + content.Length];
+                SHA256.HashData(content, bytes);
+                content.CopyTo(bytes.AsSpan(HashLength));
+                files.WriteAtomic(file, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -33,6 +33,28 @@ public sealed class PictureRecordingTests
     }
 
     [Fact]
+    public async Task ARecordingCutShortOrDamagedIsReadAsNone()
+    {
+        var svg = Encoding.UTF8.GetBytes(Red);
+        var files = new LastWritten();
+        var recordings = new PictureRecordings(files);
+        using var read = SpriteCache.Read(new OneFile(Path, svg), Path, out _, recordings);
+        await recordings.BeginWriting();
+        using (var whole = recordings.Read(Path, svg))
+        {
+            Assert.NotNull(whole);
+        }
+
+        var (name, bytes) = files.Last!.Value;
+        byte[][] damaged = [bytes[..(bytes.Length / 2)], [.. bytes.Select((b, i) => i == bytes.Length - 3 ? (byte)(b ^ 0x5a) : b)], []];
+        foreach (var copy in damaged)
+        {
+            files.WriteAtomic(name, copy);
+            Assert.Null(recordings.Read(Path, svg));
+        }
+    }
+
+    [Fact]
     public async Task APictureStillBeingReadIsWaitedForByTheFirstToWantIt()
     {
         using var t = new TestApp();
@@ -58,5 +80,27 @@ public sealed class PictureRecordingTests
         public Stream Open(string p) => p == path ? new MemoryStream(bytes) : throw new FileNotFoundException(p);
 
         public IEnumerable<string> List(string folder, string pattern = "*") => [path];
+    }
+
+    // Remembers the last file written.
+    private sealed class LastWritten : IFileStore
+    {
+        private readonly MemoryFileStore _files = new();
+
+        public (string Name, byte[] Bytes)? Last { get; private set; }
+
+        public bool Exists(string name) => _files.Exists(name);
+
+        public byte[]? Read(string name) => _files.Read(name);
+
+        public void WriteAtomic(string name, ReadOnlySpan<byte> bytes, bool ownerOnly = false)
+        {
+            _files.WriteAtomic(name, bytes, ownerOnly);
+            Last = (name, bytes.ToArray());
+        }
+
+        public void Delete(string name) => _files.Delete(name);
+
+        public void SetAside(string name, string suffix) => _files.SetAside(name, suffix);
     }
 }
