@@ -488,7 +488,7 @@ public sealed partial class RummyGameManager
         }
 
         var seat = moverOnTurn(playerID);
-        var cardObject = seat?.getHandCardObject(card);
+        var cardObject = seat == null ? null : freeHandCard(seat, card);
         if (seat == null)
         {
             return;
