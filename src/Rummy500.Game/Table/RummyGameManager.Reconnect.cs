@@ -186,7 +186,6 @@ public sealed partial class RummyGameManager
     {
         stopAsking();
         mRequesting = false;
-        replayHeldMoves();
         if (getLocalPlayer() is { } local)
         {
             local.mPaused = false;
@@ -194,12 +193,7 @@ public sealed partial class RummyGameManager
         }
 
         RoomManager.instance?.RaisePauseEvent(false);
-        if (mTurnPutOffByWait is { } seat && mCurrentGameState == RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
-        {
-            giveTurn(seat);
-        }
-
-        mTurnPutOffByWait = null;
+        givePutOffTurnAndReplay();
 
         // The deal ended while the connection was down, so its first turn was never given: this table gives it now.
         if (RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn && !mDealing
@@ -216,6 +210,21 @@ public sealed partial class RummyGameManager
         }
 
         mRoundPutOffByWait = null;
+    }
+
+    /// <summary>
+    /// The end of a wait with this table as the table: the turn that came due meanwhile starts first, as it did
+    /// everywhere else, and the moves held since then follow, for they were made in that turn and the ones after.
+    /// </summary>
+    private void givePutOffTurnAndReplay()
+    {
+        if (mTurnPutOffByWait is { } seat && mCurrentGameState == RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
+        {
+            giveTurn(seat);
+        }
+
+        mTurnPutOffByWait = null;
+        replayHeldMoves();
     }
 
     // What the snapshot exchange does with the moves that arrived during a wait.
@@ -349,7 +358,7 @@ public sealed partial class RummyGameManager
         // Nobody else can say how the table stands: it goes on from here.
         if (RoomManager.isMasterClient || nobodyElseToAsk())
         {
-            replayHeldMoves();
+            givePutOffTurnAndReplay();
             updateGameObjects(away);
             RoomManager.instance?.RaisePauseEvent(false);
             return;
@@ -368,7 +377,7 @@ public sealed partial class RummyGameManager
         }
         else
         {
-            replayHeldMoves();
+            givePutOffTurnAndReplay();
             RoomManager.instance?.RaisePauseEvent(false);
         }
     }
