@@ -221,6 +221,13 @@ public sealed class Agreement(int clients)
         return null;
     }
 
+    /// <summary>Whether the client's last step is the end of this game (from 1) or a later step.</summary>
+    public bool ReachedEndOf(int client, int game)
+    {
+        var end = _timeline.Select((step, at) => (step, at)).Where(s => s.step.GameOver).Skip(game - 1).Select(s => s.at).DefaultIfEmpty(-1).First();
+        return end >= 0 && _seats[client - 1].Cursor >= end;
+    }
+
     /// <summary>The virtual time of the newest step, or 0 before the first.</summary>
     public double LastStepAt => _timeline.Count == 0 ? 0 : _timeline[^1].At;
 

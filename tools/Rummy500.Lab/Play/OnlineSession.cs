@@ -44,6 +44,9 @@ public sealed class OnlineSession : IDisposable
     private readonly Agreement _agreement;
     private readonly HostilePeer? _hostile;
     private readonly FaultPlan? _faults;
+
+    // Clients put out after the last game by a table that nobody ran any more.
+    private readonly HashSet<int> _unanswered = [];
     private double _seatedAt = -1;
 
     /// <param name="hostile">Puts a hostile peer at the table, in a seat of its own, and in a room of its own.</param>
@@ -162,7 +165,11 @@ public sealed class OnlineSession : IDisposable
             if (client.Out)
             {
                 _agreement.Gone(client.Number);
-                if (!NobodyLeftToAnswer(client))
+                if (NobodyLeftToAnswer(client))
+                {
+                    _unanswered.Add(client.Number);
+                }
+                else
                 {
                     CheckPutOut(client);
                 }
@@ -349,16 +356,22 @@ public sealed class OnlineSession : IDisposable
     /// <summary>
     /// Null when this client's coins add up: a stake for each game it took part in and a pot for each game its seat
     /// won while it was there. A client that went out before it saw a step of a game may or may not have staked it.
+    /// One put out after the last game by a table nobody ran may lack the pot of a game whose end it never reached:
+    /// only the master it asked, were it still stepped, could have told it of that win.
     /// </summary>
     private string? CoinsAddUp(OnlineClient client)
     {
         var games = _agreement.GamesSeenBy(client.Number);
         var won = _agreement.GameEnds().Where(e => e.Winner == client.SeatId && games.Contains(e.Game) && (client.OutAt < 0 || e.At <= client.OutAt)).ToList();
         var expected = client.StartCoins - games.Count * PlaySession.Stake + won.Sum(e => e.Pot);
+        var unsure = won.Where(e => _unanswered.Contains(client.Number) && !_agreement.ReachedEndOf(client.Number, e.Game)).Sum(e => e.Pot);
         var coins = client.Coins;
-        if (coins == expected || (client.Out && coins == expected - PlaySession.Stake))
+        foreach (var owed in new[] { expected, expected - unsure }.Distinct())
         {
-            return null;
+            if (coins == owed || (client.Out && coins == owed - PlaySession.Stake))
+            {
+                return null;
+            }
         }
 
         return $"Client {client.Number}: the coins do not add up: {coins} after taking part in games [{string.Join(", ", games.Order())}] and winning "
