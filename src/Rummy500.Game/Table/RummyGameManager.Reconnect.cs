@@ -193,6 +193,7 @@ public sealed partial class RummyGameManager
         }
 
         RoomManager.instance?.RaisePauseEvent(false);
+        restoreUnlaidJokers();
         givePutOffTurnAndReplay();
 
         // The deal ended while the connection was down, so its first turn was never given: this table gives it now.
@@ -225,6 +226,36 @@ public sealed partial class RummyGameManager
 
         mTurnPutOffByWait = null;
         replayHeldMoves();
+    }
+
+    /// <summary>
+    /// A joker of the local hand shows the value chosen for it from the moment its meld is sent. When this table
+    /// goes on as the table after a wait, a meld that never came back was lost on the way: the card is the joker
+    /// again, as every other table and any snapshot of this one already hold it.
+    /// </summary>
+    private void restoreUnlaidJokers()
+    {
+        if (getLocalPlayer() is not { } local)
+        {
+            return;
+        }
+
+        var standIns = RummyPlayer.getCardComponents(local.mCards).Where(c => c.joker && !c.isJoker()).ToList();
+        foreach (var standIn in standIns)
+        {
+            local.mCards.Remove(standIn.mCardObject);
+            standIn.mCardObject.Destroy();
+            if (getNewCard("0", false) is { } joker)
+            {
+                dealCardInBG(local.mID, joker.mCardObject);
+            }
+        }
+
+        if (standIns.Count > 0)
+        {
+            local.sort();
+            StartRoutine(sortAndSwapCardPositions(local, 0, false));
+        }
     }
 
     // What the snapshot exchange does with the moves that arrived during a wait.
