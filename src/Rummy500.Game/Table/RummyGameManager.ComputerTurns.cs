@@ -239,6 +239,7 @@ public sealed partial class RummyGameManager
             yield return Wait.Seconds(handleMeldableMeldArea(target));
             if (handCards.Count > 0 && fromHand == inHand && fitsMeld(player, handCards, target))
             {
+                noteSentToMeld(handCards);
                 mRummyFive.disableMeldScoreObject(target);
                 addCardsToExistingMeld(player, target, handCards, out _, false, true);
             }
@@ -265,6 +266,7 @@ public sealed partial class RummyGameManager
         }
         else
         {
+            noteSentToMeld(meld.mCards);
             RoomManager.instance?.addNewMeld(player, meld.mCards, meld.mCards.FirstOrDefault(c => c.joker));
         }
     }
@@ -442,6 +444,7 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        mSentToMelds.Clear();
         var candidates = fetchPossibleMelds(player, useful);
         var positions = getUsefulCardPositions(useful);
         Card? chosen = null;
@@ -479,18 +482,45 @@ public sealed partial class RummyGameManager
             delay += 2;
         }
 
-        Invoke(() =>
+        Invoke(() => throwWhenHeard(player, HEARD_POLLS), delay);
+    }
+
+    // The names of the hand cards this master sent to melds for the computer seat on turn.
+    private readonly HashSet<string> mSentToMelds = [];
+
+    private const int HEARD_POLLS = 16;
+    private const float HEARD_POLL_SECONDS = 0.5f;
+
+    private void noteSentToMeld(IEnumerable<Card> cards)
+    {
+        if (!isOffline)
         {
-            if (player.mCards.Count > 0 && hasDrawnThisTurn(player))
-            {
-                RoomManager.instance?.discardCard(player, player.getDiscardCard());
-                stopTimer(player.mID);
-            }
-            else if (mCardsInDeck == 0)
-            {
-                StartRoutine(declareAI(player, 0.7f));
-            }
-        }, delay);
+            mSentToMelds.UnionWith(cards.Select(c => c.mCardObject.Name));
+        }
+    }
+
+    /// <summary>
+    /// The computer seat's discard, chosen from the hand as the room has told it: while its draw or a meld it sent
+    /// has not come back, it looks again a little later, so it never throws a card it already laid.
+    /// </summary>
+    private void throwWhenHeard(RummyPlayer player, int pollsLeft)
+    {
+        var unheard = (mCardsInDeck > 0 && !hasDrawnThisTurn(player)) || player.mCards.Any(o => mLayingOff.Contains(o) || mSentToMelds.Contains(o.Name));
+        if (unheard && pollsLeft > 0 && stillOnTurn(player))
+        {
+            Invoke(() => throwWhenHeard(player, pollsLeft - 1), HEARD_POLL_SECONDS);
+            return;
+        }
+
+        if (player.mCards.Count > 0 && hasDrawnThisTurn(player))
+        {
+            RoomManager.instance?.discardCard(player, player.getDiscardCard());
+            stopTimer(player.mID);
+        }
+        else if (mCardsInDeck == 0)
+        {
+            StartRoutine(declareAI(player, 0.7f));
+        }
     }
 
     public IEnumerator moveAIMelds(List<Meld> melds, RummyPlayer player, float delay)

@@ -224,7 +224,12 @@ public sealed partial class RummyGameManager
 
     public IEnumerator createNewMeld(List<Card> cards, float moveDuration, float time)
     {
-        yield return Wait.Seconds(time);
+        // With no wait the cards leave the hand at once, so a move heard in the next frame no longer finds them there.
+        if (time > 0)
+        {
+            yield return Wait.Seconds(time);
+        }
+
         setAceValueForCardPosition(cards);
         if (mNewDuplicateMeld)
         {

@@ -177,21 +177,21 @@ public sealed partial class RummyGameManager
     {
         stopAsking();
         mRequesting = false;
-        replayHeldMoves();
         if (getLocalPlayer() is { } local)
         {
-            putBackUnspentJokers(local);
             local.mPaused = false;
             local.mIsAI = false;
         }
 
         RoomManager.instance?.RaisePauseEvent(false);
-        if (mTurnPutOffByWait is { } seat && mCurrentGameState == RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
-        {
-            giveTurn(seat);
-        }
+        givePutOffTurnAndReplay();
 
-        mTurnPutOffByWait = null;
+        // A joker meld sent as the link dropped and not heard back since was lost on the way: its chosen value in
+        // the hand is the joker again, as every other table holds it.
+        if (getLocalPlayer() is { } me)
+        {
+            putBackUnspentJokers(me);
+        }
 
         // The deal ended while the connection was down, so its first turn was never given: this table gives it now.
         if (RoomManager.isMasterClient && mCurrentGameState == RummyGameState.GameOn && !mDealing
@@ -214,6 +214,21 @@ public sealed partial class RummyGameManager
         {
             dealOwnOrder();
         }
+    }
+
+    /// <summary>
+    /// The end of a wait with this table as the table: the turn that came due meanwhile starts first, as it did
+    /// everywhere else, and the moves held since then follow, for they were made in that turn and the ones after.
+    /// </summary>
+    private void givePutOffTurnAndReplay()
+    {
+        if (mTurnPutOffByWait is { } seat && mCurrentGameState == RummyGameState.GameOn && !mPlayers.Any(p => p.mIsTurn))
+        {
+            giveTurn(seat);
+        }
+
+        mTurnPutOffByWait = null;
+        replayHeldMoves();
     }
 
     // What the snapshot exchange does with the moves that arrived during a wait.
@@ -347,7 +362,7 @@ public sealed partial class RummyGameManager
         // Nobody else can say how the table stands: it goes on from here.
         if (RoomManager.isMasterClient || nobodyElseToAsk())
         {
-            replayHeldMoves();
+            givePutOffTurnAndReplay();
             updateGameObjects(away);
             RoomManager.instance?.RaisePauseEvent(false);
             return;
@@ -366,7 +381,7 @@ public sealed partial class RummyGameManager
         }
         else
         {
-            replayHeldMoves();
+            givePutOffTurnAndReplay();
             RoomManager.instance?.RaisePauseEvent(false);
         }
     }

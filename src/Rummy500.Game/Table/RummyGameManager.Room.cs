@@ -486,7 +486,7 @@ public sealed partial class RummyGameManager
         }
 
         var seat = moverOnTurn(playerID);
-        var cardObject = seat?.getHandCardObject(card);
+        var cardObject = seat == null ? null : freeHandCard(seat, card);
         if (seat == null)
         {
             return;

@@ -207,6 +207,7 @@ public sealed partial class RummyGameManager
             return;
         }
 
+        var claimed = added.Select(c => c.mCardObject).Where(seat.mCards.Contains).ToList();
         assignMeldScaleValue(meld);
         increaseTimer();
         if (spendsJoker)
@@ -228,9 +229,20 @@ public sealed partial class RummyGameManager
         }
 
         var count = cards.Length;
+        mLayingOff.UnionWith(claimed);
         mLayOffRoutines.RemoveAll(r => !r.IsRunning);
-        mLayOffRoutines.Add(StartRoutine(pendingLayOff(afterDelay(delay, () => onAddCardsToMeldForPlayer(seat, meld, added, count, isMeldAtEnd, isDup)))));
+        mLayOffRoutines.Add(StartRoutine(pendingLayOff(afterDelay(delay, () =>
+        {
+            mLayingOff.ExceptWith(claimed);
+            onAddCardsToMeldForPlayer(seat, meld, added, count, isMeldAtEnd, isDup);
+        }))));
     }
+
+    // Hand cards of lay-offs heard but still being placed: no later move may name them again.
+    private readonly HashSet<Node> mLayingOff = [];
+
+    /// <summary>The seat's hand object of this name that no lay-off being placed has claimed.</summary>
+    private Node? freeHandCard(RummyPlayer seat, string name) => seat.mCards.Find(o => o.Exists() && o.Name == name && !mLayingOff.Contains(o));
 
     // Lay-offs still being placed, so that a rebuild can stop them before it replaces their melds.
     private readonly List<Engine.Scheduling.Routine> mLayOffRoutines = [];
@@ -243,6 +255,7 @@ public sealed partial class RummyGameManager
         }
 
         mLayOffRoutines.Clear();
+        mLayingOff.Clear();
         mPendingLayOffs = 0;
     }
 
@@ -254,7 +267,7 @@ public sealed partial class RummyGameManager
     public List<Card>? cardsFromHand(RummyPlayer seat, IReadOnlyList<string> names, string jokerCard, out bool spendsJoker)
     {
         spendsJoker = false;
-        var hand = RummyPlayer.getCardComponents(seat.mCards).ToList();
+        var hand = RummyPlayer.getCardComponents(seat.mCards.Where(o => !mLayingOff.Contains(o))).ToList();
         var result = new List<Card>();
         var jokerName = jokerCard.Length == 0 ? null : jokerCard[^1] + jokerCard[..^1];
         var standInTaken = false;

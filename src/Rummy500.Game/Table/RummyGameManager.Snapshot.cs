@@ -341,8 +341,8 @@ public sealed partial class RummyGameManager
 
     /// <summary>
     /// The end of a snapshot's handling: this client's seat is a person's again, it stops waiting, and the moves
-    /// that came meanwhile are played through the usual handlers. Waiting ends here and only here once a snapshot
-    /// has been applied.
+    /// that came meanwhile are played through the usual handlers, after any turn that came due while it still
+    /// waited. Waiting ends here and only here once a snapshot has been applied.
     /// </summary>
     public void snapshotHandled()
     {
@@ -354,7 +354,7 @@ public sealed partial class RummyGameManager
 
         mSnapshotApplying = false;
         mRequesting = false;
-        replayWaitingMoves();
+        givePutOffTurnAndReplay();
     }
 
     /// <summary>Keeps a move that came while this client waits for a snapshot; true when it was kept (or dropped as one too many).</summary>

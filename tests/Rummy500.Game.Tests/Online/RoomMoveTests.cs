@@ -29,4 +29,28 @@ public sealed class RoomMoveTests
             Assert.DoesNotContain(standIn.mCardObject, seat.mCards);
         }
     }
+
+    [Fact]
+    public void AMoveHeardRightAfterAnotherFindsTheCardsThatOneSpentGone()
+    {
+        // A client whose link stood still hears a player's moves in one burst, a second meld or a discard among
+        // them naming cards that the move before it has just laid.
+        var (t, _) = TableHarness.DrawnTable("7C 8C 9C 10C 4D 5H");
+        using var _t = t;
+        var id = t.Local.mID;
+        t.Table.onCreateNewMeld(id, ["C7", "C8", "C9"], "");
+        t.Table.onCreateNewMeld(id, ["C7", "C8", "C9"], "");
+        t.Run(1);
+        var meld = Assert.Single(t.Table.mMeldList);
+        Assert.Equal("7C 8C 9C", TestTable.Names(meld));
+
+        var pile = t.Table.mDiscardedCards.Count;
+        t.Table.onAddCardsToExistingMeldByPlayer(id, meld.meldID, ["C10"], "", true, false);
+        t.Table.onPlayerDropCard(id, "C10");
+        t.Run(2);
+        Assert.Equal("7C 8C 9C 10C", TestTable.Names(meld));
+        Assert.Equal(pile, t.Table.mDiscardedCards.Count);
+        Assert.DoesNotContain(t.Local.mCards, o => o.Name == "C10");
+        Assert.True(t.Local.mIsTurn);
+    }
 }
