@@ -13,6 +13,7 @@ namespace Rummy500.Window.Tests;
 /// question, a stake above the least, and a whole round against three computer players until its result comes up.
 /// Four seats are dealt seven cards each, so the round is short.
 /// </summary>
+[TakesMinutes]
 public sealed class RoundWindowTests(XServer server) : IClassFixture<XServer>, IDisposable
 {
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(60);
