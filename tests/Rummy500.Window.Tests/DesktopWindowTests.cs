@@ -6,8 +6,7 @@ using SkiaSharp;
 namespace Rummy500.Window.Tests;
 
 /// <summary>The built program in a real window on a virtual X server, driven by synthetic mouse and keys.</summary>
-[Collection(XServerCollection.Name)]
-public sealed class DesktopWindowTests(XServer server) : IDisposable
+public sealed class DesktopWindowTests(XServer server) : IClassFixture<XServer>, IDisposable
 {
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
@@ -31,10 +30,8 @@ public sealed class DesktopWindowTests(XServer server) : IDisposable
         screen.Click(places.NameField);
         screen.Type("Robin");
         screen.Click(places.OkButtonFace);
-        screen.WaitFor(s => !BootPlaces.IsButtonGold(screen.PixelAt(s, places.OkButtonFace)), "the welcome", ShowLimit);
 
-        // The button darkens as it is pressed, before the name window has gone: the player closes a moment later.
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        // At once: the button answers a release a moment later, and the click may come with the close itself.
         if (ending == "closing the window")
         {
             screen.RequestClose();

@@ -13,8 +13,8 @@ namespace Rummy500.Window.Tests;
 /// question, a stake above the least, and a whole round against three computer players until its result comes up.
 /// Four seats are dealt seven cards each, so the round is short.
 /// </summary>
-[Collection(XServerCollection.Name)]
-public sealed class RoundWindowTests(XServer server) : IDisposable
+[TakesMinutes]
+public sealed class RoundWindowTests(XServer server) : IClassFixture<XServer>, IDisposable
 {
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan RoundLimit = TimeSpan.FromMinutes(5);
@@ -238,6 +238,8 @@ internal sealed record RoundPlaces(Vector2 English, Vector2 NameField, Vector2 F
         Settle(s);
         var asked = Button(s, "Consent/Panel/OnlyWhenAsked");
         Click(s, "Consent/Panel/OnlyWhenAsked");
+        // So does its news, which comes after the question.
+        RewardShots.RealWait(s, () => Find(s, "DialogScreen/Panel/OK") is { ActiveInHierarchy: true }, "The server's news");
         var news = Face(s, "DialogScreen/Panel/OK");
         Click(s, "DialogScreen/Panel/OK");
         Settle(s);

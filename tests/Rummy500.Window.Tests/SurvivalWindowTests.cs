@@ -8,10 +8,9 @@ namespace Rummy500.Window.Tests;
 /// <summary>
 /// A private table of two in real windows that loses part of its network in the middle of a round: the guest's
 /// connection, the master's whole program, or the server. Whoever can go on goes on at the same table; whoever
-/// cannot is told so and gets a working menu.
+/// cannot is told so and gets a working menu. Each case is a class of its own, so the three tables play side by side.
 /// </summary>
-[Collection(XServerCollection.Name)]
-public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
+public abstract class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>How long the relay turns the guest's new connections away after the cut: its first attempt back fails.</summary>
     private static readonly TimeSpan RefuseFor = TimeSpan.FromSeconds(2);
@@ -38,8 +37,7 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
 
     private static OnlinePlaces Places => OnlineTable.Places;
 
-    [WindowFact]
-    public void A_guest_whose_connection_is_cut_mid_round_is_back_at_the_same_table_within_seconds()
+    private void GuestCutMidRound()
     {
         using var relay = new TcpRelay(_server.Address);
         var (host, guest) = OnlineTable.Open(_home, _hostScreen, _server.Address, _guestScreen, relay.Address);
@@ -82,8 +80,7 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
         OnlineTable.Close(guest);
     }
 
-    [WindowFact]
-    public void When_the_masters_program_is_killed_mid_round_the_guest_plays_on_against_the_computer()
+    private void MasterKilledMidRound()
     {
         var (host, guest) = OnlineTable.Open(_home, _hostScreen, _server.Address, _guestScreen, _server.Address);
         using var hostProgram = host;
@@ -101,8 +98,7 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
         OnlineTable.Close(guest);
     }
 
-    [WindowFact]
-    public void When_the_server_stops_mid_round_each_player_is_told_and_gets_a_working_menu()
+    private void ServerStoppedMidRound()
     {
         var (host, guest) = OnlineTable.Open(_home, _hostScreen, _server.Address, _guestScreen, _server.Address);
         using var hostProgram = host;
@@ -144,6 +140,24 @@ public sealed class SurvivalWindowTests(ITestOutputHelper output) : IDisposable
 
         OnlineTable.Close(host);
         OnlineTable.Close(guest);
+    }
+
+    public sealed class CutConnection(ITestOutputHelper output) : SurvivalWindowTests(output)
+    {
+        [WindowFact]
+        public void A_guest_whose_connection_is_cut_mid_round_is_back_at_the_same_table_within_seconds() => GuestCutMidRound();
+    }
+
+    public sealed class KilledMaster(ITestOutputHelper output) : SurvivalWindowTests(output)
+    {
+        [WindowFact]
+        public void When_the_masters_program_is_killed_mid_round_the_guest_plays_on_against_the_computer() => MasterKilledMidRound();
+    }
+
+    public sealed class StoppedServer(ITestOutputHelper output) : SurvivalWindowTests(output)
+    {
+        [WindowFact]
+        public void When_the_server_stops_mid_round_each_player_is_told_and_gets_a_working_menu() => ServerStoppedMidRound();
     }
 
     /// <summary>Both windows show the same card on top of the pile, in the same place along it.</summary>

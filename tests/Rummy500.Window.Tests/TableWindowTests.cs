@@ -10,8 +10,7 @@ using static Rummy500.Window.Tests.ShotPixels;
 namespace Rummy500.Window.Tests;
 
 /// <summary>A new player in the real window, by mouse only: name, menu, a table, pause, quit, and a restart.</summary>
-[Collection(XServerCollection.Name)]
-public sealed class TableWindowTests(XServer server) : IDisposable
+public sealed class TableWindowTests(XServer server) : IClassFixture<XServer>, IDisposable
 {
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(40);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);

@@ -6,7 +6,6 @@ namespace Rummy500.Window.Tests;
 /// Two players, each in a window of their own with a profile of their own, over real sockets to a real server:
 /// one makes a private table, the other joins it by its code, and they take turns by mouse.
 /// </summary>
-[Collection(XServerCollection.Name)]
 public sealed class TwoWindowTests : IDisposable
 {
     /// <summary>Turns each player takes before the test is satisfied.</summary>

@@ -96,6 +96,12 @@ internal sealed unsafe class MainLoop(App app, DesktopHost host, GameWindow wind
             window.SetIconWhenReady();
         }
 
+        // What the player did before closing the window, such as a click that came with the close, is answered first.
+        if (!app.IsQuitRequested)
+        {
+            Step(0);
+        }
+
         app.RunQuitHooks();
     }
 

@@ -19,7 +19,8 @@ public enum ButtonState
 
 /// <summary>
 /// The game's button: it pops in when shown, squeezes and darkens when pressed, plays its tap sound, and clicks a
-/// tenth of a second after a release over it. Its picture, colours and height follow the skin.
+/// tenth of a second after a release over it, or as the game ends if that comes sooner. Its picture, colours and
+/// height follow the skin.
 /// </summary>
 public class UIButton : UIFramework, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
 {
@@ -178,6 +179,16 @@ public class UIButton : UIFramework, IPointerUpHandler, IPointerEnterHandler, IP
     }
 
     public void RemoveAllListeners() => onButtonPressAction.Clear();
+
+    /// <summary>A release that came before the game ended is a click all the same: it is answered now, before the store saves.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (IsInvoking(ClickCall))
+        {
+            CancelInvoke(ClickCall);
+            TriggerClick();
+        }
+    }
 
     public void PlaySound()
     {

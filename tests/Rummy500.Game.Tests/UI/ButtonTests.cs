@@ -71,6 +71,20 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void AReleaseJustBeforeTheGameEndsClicksOnceAsItEnds()
+    {
+        Push(Centre, true);
+        Push(Centre, false);
+        _test.Frame();
+        Assert.Equal(0, _clicks);
+
+        _test.App.RunQuitHooks();
+        Assert.Equal(1, _clicks);
+        _test.Run(0.5);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
     public void SlidingOffOrADisabledButtonClicksNothing()
     {
         Push(Centre, true);
