@@ -103,4 +103,25 @@ public sealed class SchedulerTests
         Assert.Equal(20, at.Count);
         Assert.All(at.Select((time, i) => time - (i + 1)), late => Assert.InRange(late, 0, 1.0 / 60 + 1e-9));
     }
+
+    [Fact]
+    public void ARepeatingCallSeesAndCancelsItselfFromInside()
+    {
+        var (t, probe) = Setup();
+        using var _ = t.Enter();
+        var seen = new List<bool>();
+        probe.InvokeRepeating("ask", () =>
+        {
+            seen.Add(probe.IsInvoking("ask"));
+            if (seen.Count == 2)
+            {
+                probe.CancelInvoke("ask");
+            }
+        }, 1, 1);
+
+        t.Driver.Run(5.5);
+        Assert.Equal([true, true], seen);
+        Assert.False(probe.IsInvoking("ask"));
+        Assert.Equal(0, t.App.Scheduler.PendingCount);
+    }
 }

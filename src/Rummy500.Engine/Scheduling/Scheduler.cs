@@ -118,8 +118,13 @@ public sealed class Scheduler(App app)
                 return;
             }
 
+            // A repeating call stays its owner's while it runs, so that it can be cancelled, and seen, from inside.
             _queue.Dequeue();
-            Untrack(call);
+            if (!call.Repeats)
+            {
+                Untrack(call);
+            }
+
             call.Run(app);
         }
     }
@@ -128,8 +133,19 @@ public sealed class Scheduler(App app)
     /// The next run of a repeating call counts from when the last one was due, not from the frame it ran in, so a
     /// one-second tick keeps to the clock; one that fell behind runs on the next frame and does not run twice.
     /// </summary>
-    internal void Requeue(ScheduledCall call, double seconds) =>
-        Schedule(call, seconds > 0 ? Math.Max(call.Due + seconds - app.Time, 0) : seconds);
+    internal void Requeue(ScheduledCall call, double seconds)
+    {
+        if (call.Owner is { IsActiveAndEnabled: false })
+        {
+            call.Cancel();
+            return;
+        }
+
+        seconds = seconds > 0 ? Math.Max(call.Due + seconds - app.Time, 0) : seconds;
+        call.Due = app.Time + Math.Max(seconds, 0);
+        call.MinFrame = seconds <= 0 ? app.Frame + 1 : 0;
+        _queue.Enqueue(call, (call.Due, ++_seq));
+    }
 
     internal App App => app;
 
@@ -153,6 +169,8 @@ public sealed class ScheduledCall
     internal Action? Action { get; init; }
     internal Routine? Routine { get; init; }
     internal double Interval { get; init; } = -1;
+
+    internal bool Repeats => Routine == null && Interval >= 0;
     internal double Due { get; set; }
     internal long MinFrame { get; set; }
 
@@ -176,7 +194,7 @@ public sealed class ScheduledCall
         }
 
         app.Guard(Action!);
-        if (Interval >= 0 && !IsCancelled)
+        if (Repeats && !IsCancelled)
         {
             _scheduler.Requeue(this, Interval);
         }
