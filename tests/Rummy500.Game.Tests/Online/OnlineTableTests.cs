@@ -300,6 +300,42 @@ public sealed class OnlineTableTests
     }
 
     [Fact]
+    public void AMeldSentTwiceOnAStalledLinkIsLaidOnceEverywhere()
+    {
+        // The player pressed both Meld buttons while the first press was still on its way; both copies come back together.
+        using var tables = RoomTables.Private(seats: 2, people: 2);
+        tables.UntilDealtAndAgreed();
+        var mover = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
+        var id = mover.In(() => mover.Table.getLocalPlayer()!.mID);
+        var kings = new Dictionary<RoomSeat, List<Card>>();
+        foreach (var seat in tables.Seats)
+        {
+            kings[seat] = seat.In(() => TablePosition.GiveSeat(seat.Table, id, "KH KD KS"));
+        }
+
+        mover.Do(() => RoomManager.instance!.takeDeckCard(mover.Table.getLocalPlayer()!, mover.Table.mTopCard));
+        tables.Run(1);
+        var before = tables.Seats.ToDictionary(s => s, s => s.In(() => (Hand: s.Table.getPlayer(id)!.mCards.Count, Melds: s.Table.mMeldList.Count)));
+        mover.Do(() =>
+        {
+            var local = mover.Table.getLocalPlayer()!;
+            RoomManager.instance!.addNewMeld(local, kings[mover], null);
+            RoomManager.instance!.addNewMeld(local, kings[mover], null);
+        });
+        tables.Run(3);
+
+        tables.AssertAgreed();
+        foreach (var seat in tables.Seats)
+        {
+            seat.Do(() =>
+            {
+                Assert.Equal(before[seat].Hand - 3, seat.Table.getPlayer(id)!.mCards.Count);
+                Assert.Equal(before[seat].Melds + 1, seat.Table.mMeldList.Count);
+            });
+        }
+    }
+
+    [Fact]
     public void TurnsHeardInOneBurstArePlayedOneAfterAnother()
     {
         using var tables = RoomTables.Private(seats: 3, people: 3);
