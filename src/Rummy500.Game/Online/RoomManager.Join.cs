@@ -635,6 +635,15 @@ public sealed partial class RoomManager
         return false;
     }
 
+    /// <summary>Hands the master role to one player, when that player is here and in the foreground.</summary>
+    public bool SwitchMasterClient(int actor) =>
+        client is { Room: { } room } c && actor != room.MasterActor && room.Players.Any(p => p.Actor == actor && !p.IsInactive && !wentToBackground(p))
+        && c.SetMasterClient(actor);
+
+    /// <summary>The other players who could take the master role: here and in the foreground.</summary>
+    public static List<int> possibleMasters() =>
+        client?.Room is { } room ? [.. room.Players.Where(p => !p.IsLocal && !p.IsInactive && !wentToBackground(p)).Select(p => p.Actor)] : [];
+
     /// <summary>A master that is in the background gives the role up to a player who is not.</summary>
     public void replaceAbsentMaster()
     {

@@ -85,7 +85,8 @@ public sealed partial class RoomManager
     public void onPlayerDeclared(RummyPlayer player, bool isCardEmpty, bool isTimeout) =>
         send(PLAYER_DECLARED, MoveTarget, player.mID, isCardEmpty, isTimeout);
 
-    public void requestCurrentState(int playerID) => send(REQUEST_STATE, RoomTarget.All, playerID);
+    /// <summary>Asks the master for the table, saying how far this client's own table had come.</summary>
+    public void requestCurrentState(int playerID, int tableStep) => send(REQUEST_STATE, RoomTarget.All, playerID, tableStep);
 
     public void sendCurrentState(int playerID, string gameStateJson) => send(SEND_STATE, RoomTarget.All, playerID, gameStateJson);
 
@@ -184,8 +185,8 @@ public sealed partial class RoomManager
             case PLAYER_DECLARED when a.Matches(RoomValueKind.Int, RoomValueKind.Bool, RoomValueKind.Bool):
                 s.onDeclaredByPlayer?.Invoke(a[0].AsInt, a[1].AsBool, a[2].AsBool);
                 break;
-            case REQUEST_STATE when a.Matches(RoomValueKind.Int) && (a[0].AsInt == m.Sender || a[0].AsInt == -1):
-                s.onCurrentStateRequested?.Invoke(a[0].AsInt);
+            case REQUEST_STATE when (a.Matches(RoomValueKind.Int) || a.Matches(RoomValueKind.Int, RoomValueKind.Int)) && (a[0].AsInt == m.Sender || a[0].AsInt == -1):
+                s.onCurrentStateRequested?.Invoke(a[0].AsInt, a.Count > 1 ? Math.Max(-1, a[1].AsInt) : -1);
                 break;
             case SEND_STATE when m.FromMaster && a.Matches(RoomValueKind.Int, RoomValueKind.Text):
                 s.onCurrentStateReceived?.Invoke(a[0].AsInt, a[1].AsText);

@@ -58,7 +58,7 @@ public sealed class RoomSession
     public Action<bool>? onPrepareForNextRound;
     public Action<int>? onPlayerDisconnected;
     public Action<int, bool>? onPlayerPaused;
-    public Action<int>? onCurrentStateRequested;
+    public Action<int, int>? onCurrentStateRequested;
     public Action<int, string>? onCurrentStateReceived;
     public Action<bool>? onCreatedPrivateRoom;
     public Action<bool>? onLocalPlayerDisconnected;
@@ -266,7 +266,7 @@ public sealed partial class RoomManager : Component, IRoomListener
 
     public static event Action<int, bool>? onPlayerPaused { add => Session.onPlayerPaused += value; remove => Session.onPlayerPaused -= value; }
 
-    public static event Action<int>? onCurrentStateRequested { add => Session.onCurrentStateRequested += value; remove => Session.onCurrentStateRequested -= value; }
+    public static event Action<int, int>? onCurrentStateRequested { add => Session.onCurrentStateRequested += value; remove => Session.onCurrentStateRequested -= value; }
 
     public static event Action<int, string>? onCurrentStateReceived { add => Session.onCurrentStateReceived += value; remove => Session.onCurrentStateReceived -= value; }
 

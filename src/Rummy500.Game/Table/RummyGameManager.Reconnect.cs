@@ -86,7 +86,7 @@ public sealed partial class RummyGameManager
     private void requestState()
     {
         mRequesting = true;
-        RoomManager.instance?.requestCurrentState(getLocalPlayer()?.mID ?? -1);
+        RoomManager.instance?.requestCurrentState(getLocalPlayer()?.mID ?? -1, mTableStep);
     }
 
     // The repeated ask of a wait for a snapshot is running.
@@ -137,17 +137,10 @@ public sealed partial class RummyGameManager
         // A master in the background answers nobody: the role goes to a player who is here.
         RoomManager.instance?.replaceAbsentMaster();
 
-        // Waiting, yet the master itself: nobody will answer. The role goes on once, to a client that may know
-        // the table better; when it stays here, this table is the table.
+        // Waiting, yet the master itself: nobody will answer.
         if (RoomManager.isMasterClient)
         {
-            if (!mPassedMasterWhileWaiting && RoomManager.instance?.SwitchMasterClient() == true)
-            {
-                mPassedMasterWhileWaiting = true;
-                return;
-            }
-
-            resumeWithoutSnapshot();
+            passOnOrResume();
             return;
         }
 
@@ -492,9 +485,27 @@ public sealed partial class RummyGameManager
             return;
         }
 
-        // A client that waits knows the table least: it hands the role on once, and goes on from its own table
-        // when nobody else can take it or the role comes back.
-        if (!mPassedMasterWhileWaiting && RoomManager.instance?.SwitchMasterClient() == true)
+        passOnOrResume();
+    }
+
+    /// <summary>
+    /// A client that waits for the table and holds the master role itself. The role goes to the client whose table
+    /// is furthest on, when one that asks too is further on than this one; else once to a client that does not ask
+    /// (it plays on, and may know the table better). When it stays here, or only clients whose tables are no further
+    /// on are left, this table is the table and goes on from here.
+    /// </summary>
+    private void passOnOrResume()
+    {
+        var others = RoomManager.possibleMasters();
+        var newer = others.Where(a => heardStep(a) > mTableStep).OrderByDescending(heardStep).ThenBy(a => a).ToList();
+        if (newer.Count > 0 && RoomManager.instance?.SwitchMasterClient(newer[0]) == true)
+        {
+            mPassedMasterWhileWaiting = true;
+            return;
+        }
+
+        if (!mPassedMasterWhileWaiting && others.FirstOrDefault(a => heardStep(a) < 0) is var playing and > 0
+            && RoomManager.instance?.SwitchMasterClient(playing) == true)
         {
             mPassedMasterWhileWaiting = true;
             return;
@@ -732,3 +743,4 @@ public sealed partial class RummyGameManager
         });
     }
 }
+

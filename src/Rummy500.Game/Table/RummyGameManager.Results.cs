@@ -131,6 +131,7 @@ public sealed partial class RummyGameManager
 
     public void calculateResult(bool isCardEmpty)
     {
+        mTableStep++;
         calculateRoundScore(mPlayers, isCardEmpty);
         checkResult();
         assignRankToPlayer(mPlayers);

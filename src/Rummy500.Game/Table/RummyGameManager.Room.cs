@@ -420,18 +420,28 @@ public sealed partial class RummyGameManager
         var session = RoomSession.Of(App);
         var early = mEarlyMoves.ToList();
         mEarlyMoves.Clear();
-        foreach (var (from, move) in early)
+
+        // A wait for a snapshot began meanwhile: these moves came before any it has kept, and go before them.
+        keepFromFront(mRequesting);
+        try
         {
-            var previous = session.sender;
-            session.sender = from;
-            try
+            foreach (var (from, move) in early)
             {
-                move();
+                var previous = session.sender;
+                session.sender = from;
+                try
+                {
+                    move();
+                }
+                finally
+                {
+                    session.sender = previous;
+                }
             }
-            finally
-            {
-                session.sender = previous;
-            }
+        }
+        finally
+        {
+            keepFromFront(false);
         }
     }
 
@@ -499,6 +509,7 @@ public sealed partial class RummyGameManager
         }
 
         seat.mIsTurn = false;
+        mTableStep++;
         discardPlayerCard(cardObject, seat, 0, DISCARD_FLIGHT);
         resetPlayerObjectsOnDiscard(seat);
         stopAllTimers();

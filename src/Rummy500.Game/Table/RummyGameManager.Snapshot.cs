@@ -7,6 +7,7 @@ using Rummy500.Engine.Scheduling;
 using Rummy500.Online;
 using Rummy500.Players;
 using Rummy500.Screens;
+using Rummy500.Services;
 using Rummy500.Table.Snapshot;
 
 namespace Rummy500.Table;
@@ -57,10 +58,24 @@ public sealed partial class RummyGameManager
 
     // Answering, on the master.
 
-    public void onCurrentStateRequested(int playerID)
+    /// <param name="tableStep">How far the asking client's own table had come; -1 when it does not say.</param>
+    public void onCurrentStateRequested(int playerID, int tableStep = -1)
     {
+        var asker = RoomManager.messageSender?.Actor ?? playerID;
+        if (tableStep >= 0 && asker != RoomManager.localPlayerID)
+        {
+            mHeardAsks[asker] = (tableStep, DeviceClock.Timestamp);
+        }
+
         if (!RoomManager.isMasterClient)
         {
+            return;
+        }
+
+        // The asker's table is further on than this one: this client went on from a table the others had passed.
+        if (!mRequesting && tableStep > mTableStep && mPlayers.Count > 0 && getPlayer(asker) is { } seat && !isLocalPlayer(seat))
+        {
+            yieldToNewerTable(asker);
             return;
         }
 
@@ -220,6 +235,7 @@ public sealed partial class RummyGameManager
             mLastPot = mLastPot,
             mLastGameNumber = mFinishedGame,
             mMeldID = mMeldID,
+            mTableStep = mTableStep,
         };
         for (var i = 0; i < n; i++)
         {
@@ -283,6 +299,12 @@ public sealed partial class RummyGameManager
 
     public void onCurrentStateReceived(int playerID, string gameJson)
     {
+        if (RoomManager.messageSender is { FromMaster: true })
+        {
+            // Whoever asked before has a table now, or asks again.
+            mHeardAsks.Clear();
+        }
+
         if (!mRequesting || mSnapshotApplying || RoomManager.messageSender is not { FromMaster: true })
         {
             return;
@@ -294,6 +316,13 @@ public sealed partial class RummyGameManager
         lastSnapshotProblem = state == null || rsh == null
             ? "unreadable"
             : SnapshotCheck.problem(state, rsh, seats, RoomManager.localPlayer.ActorNumber, freshDeckNames());
+        if (lastSnapshotProblem == null && mPlayers.Count > 0 && state!.mTableStep < mTableStep)
+        {
+            // A master that went on from a table this one had passed (a forced send as it gave up the role, or an
+            // answer to another): this table is the table, and it goes to the master once the master hears the ask.
+            lastSnapshotProblem = $"{state.mTableStep} steps, where this table has {mTableStep}";
+        }
+
         if (lastSnapshotProblem != null)
         {
             // Nothing is torn down for a snapshot that does not make a table; the request is made again.
@@ -321,6 +350,8 @@ public sealed partial class RummyGameManager
             recreateTable(rsh, state!);
             followUp = GAME_ON_FOLLOW_UP;
         }
+
+        mTableStep = state!.mTableStep;
 
         Invoke(() =>
         {
@@ -367,11 +398,24 @@ public sealed partial class RummyGameManager
 
         if (mWaitingMoves.Count < MAX_EARLY_MOVES)
         {
-            mWaitingMoves.Add(new WaitingMove(RoomManager.messageSender, move, discardSeat, discardCard));
+            var kept = new WaitingMove(RoomManager.messageSender, move, discardSeat, discardCard);
+            if (mKeepAt >= 0)
+            {
+                mWaitingMoves.Insert(Math.Min(mKeepAt++, mWaitingMoves.Count), kept);
+            }
+            else
+            {
+                mWaitingMoves.Add(kept);
+            }
         }
 
         return true;
     }
+
+    // Where the next kept move goes when older moves are being kept: from the front, in their order; -1 at the end.
+    private int mKeepAt = -1;
+
+    private void keepFromFront(bool on) => mKeepAt = on ? 0 : -1;
 
     /// <summary>
     /// Drops the kept moves that the snapshot certainly holds. A discard by a seat other than the one on turn in the
@@ -491,6 +535,41 @@ public sealed partial class RummyGameManager
 
         App.Log.Warning("a move of the master's does not fit this table; asking for its state");
         fetchCurrentStatus();
+    }
+
+    // How far tables have come.
+
+    /// <summary>
+    /// Steps this table has taken: one for each discard and one for each round's end. Every client in step counts
+    /// the same; a snapshot carries the master's count.
+    /// </summary>
+    public int mTableStep;
+
+    /// <summary>An ask heard this long ago no longer says that its client still waits.</summary>
+    public const float HEARD_ASK_SECONDS = 2 * SNAPSHOT_RETRY_SECONDS + 2;
+
+    // The clients heard asking for the table, with how far their own tables had come and when they asked.
+    private readonly Dictionary<int, (int Step, long At)> mHeardAsks = [];
+
+    /// <summary>How far the table of a client that is waiting for one had come; -1 when it has not asked lately.</summary>
+    private int heardStep(int actor) =>
+        mHeardAsks.TryGetValue(actor, out var ask) && DeviceClock.Since(ask.At).TotalSeconds <= HEARD_ASK_SECONDS ? ask.Step : -1;
+
+    /// <summary>
+    /// A client asking for the table holds one further on than this master's, which went on from a table the others
+    /// had passed (it came back while they were away). The asker's table is the table: the role goes to it, and this
+    /// client waits for its snapshot like any other, saying first how far its own table had come.
+    /// </summary>
+    private void yieldToNewerTable(int actor)
+    {
+        App.Log.Info($"seat {actor} holds a table further on than this one ({heardStep(actor)} steps against {mTableStep}); it takes the master role");
+        mStateRequestors.Clear();
+        mRequestReceived = false;
+        stopAllTimers();
+        waitForSnapshot(LKeys.PLEASEWAIT, ASK_DELAY);
+        requestState();
+        mPassedMasterWhileWaiting = true;
+        RoomManager.instance?.SwitchMasterClient(actor);
     }
 
     // The game ledger that snapshots carry.

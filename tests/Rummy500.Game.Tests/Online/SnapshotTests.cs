@@ -150,6 +150,33 @@ public sealed class SnapshotTests
     }
 
     [Fact]
+    public void AClientWhoseTableIsFurtherOnThanTheMastersKeepsItAndTheMasterTakesIt()
+    {
+        using var tables = RoomTables.Private(seats: 2, people: 2, seed: 3);
+        tables.UntilDealtAndAgreed();
+        var host = tables.Seats[0];
+        var guest = tables.Seats[1];
+        var further = host.In(() => host.Table.mTableStep) + 2;
+
+        // The guest's table has come two steps further than the master's (the master went on from an older one);
+        // the master's forced send crosses the guest's ask.
+        guest.Do(() =>
+        {
+            guest.Table.mTableStep = further;
+            guest.Table.fetchCurrentStatus();
+        });
+        host.Do(() => Assert.True(host.Table.broadcastGameState(true)));
+
+        Assert.True(tables.RunUntil(() => guest.In(() => RoomManager.isMasterClient) && !host.In(() => host.Table.mRequesting)
+            && !guest.In(() => guest.Table.mRequesting), 40), "The role never reached the guest, or a wait never ended.");
+        Assert.Contains("steps", guest.In(() => guest.Table.lastSnapshotProblem));
+        Assert.Equal(further, host.In(() => host.Table.mTableStep));
+        tables.AssertAgreed();
+        tables.Run(30);
+        tables.AssertAgreed();
+    }
+
+    [Fact]
     public void AMidRoundRebuildWithMeldsEndsEqualToTheMasterAndMovesThatCameMeanwhileCountOnce()
     {
         using var tables = RoomTables.Private(seats: 3, people: 3, seed: 7);

@@ -9,8 +9,14 @@ namespace Rummy500.Lab.Play;
 /// holds after the last one it saw. A client out of step whose reports match nothing while the table moves on has
 /// gone its own way, which is a fault too.
 /// </summary>
-public sealed class Agreement(int clients)
+public sealed class Agreement(int clients, Func<string, string, bool>? alike = null)
 {
+    private readonly Func<string, string, bool> _alike = alike ?? string.Equals;
+
+    // Steps that only clients now away had seen, set aside when a client in step went on otherwise: who wrote them,
+    // how many there were, and where the timeline went on without them.
+    private (HashSet<int> Writers, int Length, int At)? _setAside;
+
     /// <summary>Steps the timeline may move on by while a client out of step matches none of them.</summary>
     public const int LostLimit = 16;
 
@@ -146,9 +152,15 @@ public sealed class Agreement(int clients)
         else
         {
             var step = _timeline[next];
-            if (step.Seen != seen)
+            if (!_alike(step.Seen, seen) && SetAsideForClientInStep(seat, next))
             {
-                var later = _timeline.FindIndex(next, s => s.Seen == seen);
+                Follow(seat, label, client, seen, gameOver, at, end);
+                return;
+            }
+
+            if (!_alike(step.Seen, seen))
+            {
+                var later = _timeline.FindIndex(next, s => _alike(s.Seen, seen));
                 var writer = _seats[step.Client - 1];
                 var (back, backSeat) = seat.BackAt >= 0 ? (client, seat) : writer.BackAt >= 0 ? (step.Client, writer) : (0, seat);
                 var why = later >= 0 ? $"client {client} skipped steps {next + 1} to {later} while it stayed at the table"
@@ -178,10 +190,16 @@ public sealed class Agreement(int clients)
         for (var i = 0; i < seat.Unmatched.Count; i++)
         {
             var seen = seat.Unmatched[i].Seen;
-            var found = _timeline.FindIndex(seat.Cursor + 1, s => s.Seen == seen);
+            var found = _timeline.FindIndex(seat.Cursor + 1, s => _alike(s.Seen, seen));
             if (found < 0)
             {
                 continue;
+            }
+
+            if (_setAside is { } aside && aside.Writers.Contains(client) && found >= aside.At && aside.Length > _timeline.Count - aside.At)
+            {
+                throw new PlayFault($"Client {client} was wound back: the {aside.Length} steps it had seen from step {aside.At + 1} on were "
+                    + $"replaced by the {_timeline.Count - aside.At} that a client back from a while away went on with.\n client {client}: {seen}");
             }
 
             seat.MissedLast = found - seat.Cursor - 1;
@@ -199,6 +217,30 @@ public sealed class Agreement(int clients)
 
             return;
         }
+    }
+
+    /// <summary>
+    /// A client in step sees otherwise than a step that only clients now away have seen (it came back and went on
+    /// from its own table while they were gone, for nobody could tell it better). Those steps are set aside and the
+    /// timeline goes on from this client's; a client that saw them and later comes back to this timeline must not
+    /// have lost more steps than the others went on by. True when they were set aside.
+    /// </summary>
+    private bool SetAsideForClientInStep(Seat seat, int next)
+    {
+        var writers = _timeline.Skip(next).Select(s => s.Client).ToHashSet();
+        if (writers.Any(w => _seats[w - 1] is { InStep: true, Gone: false } other && other != seat))
+        {
+            return false;
+        }
+
+        _setAside = (writers, _timeline.Count - next, next);
+        _timeline.RemoveRange(next, _timeline.Count - next);
+        foreach (var other in _seats)
+        {
+            other.Cursor = Math.Min(other.Cursor, next - 1);
+        }
+
+        return true;
     }
 
     /// <summary>Why the run's end is not agreed: a client still at the table that is not at the last step.</summary>

@@ -72,7 +72,7 @@ public sealed class OnlineSession : IDisposable
             _world.Framed += _faults.Tick;
         }
 
-        _agreement = new Agreement(table.People);
+        _agreement = new Agreement(table.People, TableAudit.Alike);
         for (var i = 1; i <= table.People; i++)
         {
             var client = new OnlineClient(i, _world, games, seed, trace);
@@ -80,7 +80,7 @@ public sealed class OnlineSession : IDisposable
             var number = i;
             watch.TurnStarted += (t, seat) => _agreement.Report($"game {watch.Game}, round {watch.Round}, turn {watch.TurnInRound}", number,
                 TableAudit.Fingerprint(t, seat), false, _world.Now);
-            watch.ResultShown += t => _agreement.Report($"game {watch.Game}, round {watch.Round}, result", number, TableAudit.ResultFingerprint(t),
+            watch.ResultShown += t => _agreement.Report($"game {watch.Game}, round {watch.Round}, result", number, TableAudit.ResultFingerprint(t, watch.ResultFromSnapshot),
                 t.mIsNewGame, _world.Now, t.mIsNewGame ? (TableAudit.Winner(t), TableAudit.Pot(t)) : default);
             watch.Away += () => _agreement.Away(number);
             client.Away += () => _agreement.Away(number);

@@ -154,13 +154,42 @@ public static class TableAudit
             + $"melds {string.Join(" ", melds)}; scores {string.Join(" ", scores)}";
     }
 
-    /// <summary>What every client must agree on at a result: the ending and each seat's points.</summary>
-    public static string ResultFingerprint(RummyGameManager table)
+    /// <summary>
+    /// What every client must agree on at a result: the ending, each seat's points and the cards. A result that
+    /// came in a snapshot holds only the points: the cards on that table are from before its wait.
+    /// </summary>
+    public static string ResultFingerprint(RummyGameManager table, bool fromSnapshot = false)
     {
-        var (ending, seat) = Ending(table);
         var points = table.mPlayers.OrderBy(p => p.mID).Select(p => $"{p.mID}:{p.mRoundPoints}/{p.mSeriesPoints}");
         var winner = table.mIsNewGame ? $" won by {Winner(table)}" : "";
-        return $"{ending} by {seat}; points {string.Join(" ", points)}; game over {table.mIsNewGame}{winner}; {Cards(table)}";
+        var core = $"points {string.Join(" ", points)}; game over {table.mIsNewGame}{winner}";
+        if (fromSnapshot)
+        {
+            return SnapshotResult + core;
+        }
+
+        var (ending, seat) = Ending(table);
+        return $"{ending} by {seat}; {core}; {Cards(table)}";
+    }
+
+    private const string SnapshotResult = "from a snapshot; ";
+
+    /// <summary>Two clients' sights of a step agree: alike, or a result from a snapshot with the same points as the other.</summary>
+    public static bool Alike(string a, string b)
+    {
+        if (a == b)
+        {
+            return true;
+        }
+
+        var (snapshot, other) = a.StartsWith(SnapshotResult, StringComparison.Ordinal) ? (a, b) : (b, a);
+        if (!snapshot.StartsWith(SnapshotResult, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var core = snapshot[SnapshotResult.Length..];
+        return other.StartsWith(SnapshotResult, StringComparison.Ordinal) ? other[SnapshotResult.Length..] == core : other.Contains("; " + core + "; stock ", StringComparison.Ordinal);
     }
 
     /// <summary>The seat ranked first at a game's end, or 0 when none is.</summary>

@@ -25,6 +25,9 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
 
     // The wait ended in the results: the points are the master's, the cards on this table are from before the wait.
     private bool _resultFromSnapshot;
+
+    /// <summary>The result last shown came in a snapshot: its points are the master's, its cards are not.</summary>
+    public bool ResultFromSnapshot { get; private set; }
     private int[] _totalsBefore = [];
 
     public int Client => client;
@@ -238,6 +241,7 @@ public sealed class TableWatch(int client, int games, TraceWriter trace, Func<do
         }
 
         _totalsKnown = true;
+        ResultFromSnapshot = _resultFromSnapshot;
         _resultFromSnapshot = false;
         _resultEndedGame = table.mIsNewGame;
         _totalsBefore = table.mIsNewGame ? new int[table.mPlayers.Count] : [.. table.mPlayers.Select(p => p.mSeriesPoints)];

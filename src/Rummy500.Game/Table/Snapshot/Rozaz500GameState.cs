@@ -60,6 +60,9 @@ public sealed class Rozaz500GameState
     /// <summary>The id the next new meld takes is one above this.</summary>
     public int mMeldID;
 
+    /// <summary>How far the table has come: one step for each discard and one for each round's end.</summary>
+    public int mTableStep;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
