@@ -209,6 +209,32 @@ public sealed partial class RummyGameManager
         showMeldedPage(mMeldToAddCards);
     }
 
+    /// <summary>
+    /// The cards of this client's lay-off on a copy of its meld that the room never gave back: the copy took them out
+    /// of the hand before the lay-off was sent, and the link dropped on the way.
+    /// </summary>
+    private List<Card> unheardCopyLayOff()
+    {
+        var local = getLocalPlayer();
+        var unheard = mDuplicateCardsToAdd.Where(c => c.mCardObject.Exists() && local != null && !local.mCards.Contains(c.mCardObject)
+            && !mMeldList.Any(m => m != null && m.mCards.Contains(c))).ToList();
+        mDuplicateCardsToAdd = [];
+        return unheard;
+    }
+
+    /// <summary>
+    /// A table going on from its own after a wait: a lay-off on a copy that was lost on the way goes back to the hand
+    /// (a joker's chosen value among it turns back into the joker with the hand's other stand-ins).
+    /// </summary>
+    private void putBackUnheardCopyLayOff()
+    {
+        foreach (var card in unheardCopyLayOff())
+        {
+            card.mIsMeldedCard = false;
+            addToPlayerCard(card.mCardObject);
+        }
+    }
+
     public void addCardsToMeld(RummyPlayer player, Meld meld, List<Card> cards, bool isMeldAtEnd, bool isDup, bool sendToRoom)
     {
         player.isCardsSorting = true;

@@ -250,6 +250,11 @@ public sealed partial class RummyGameManager
         mPendingTurnId = -1;
         mEarlyMoves.Clear();
         stopPendingLayOffs();
+        foreach (var card in unheardCopyLayOff())
+        {
+            card.mCardObject.Destroy();
+        }
+
         stopAllTimers();
 
         HideToast();

@@ -179,10 +179,12 @@ public sealed partial class RummyGameManager
         RoomManager.instance?.RaisePauseEvent(false);
         givePutOffTurnAndReplay();
 
-        // A joker meld sent as the link dropped and not heard back since was lost on the way: its chosen value in
-        // the hand is the joker again, as every other table holds it.
+        // A meld or lay-off sent as the link dropped and not heard back since was lost on the way: cards a lay-off on
+        // a copy took out of the hand go back to it, and a joker's chosen value in the hand is the joker again, as
+        // every other table holds them.
         if (getLocalPlayer() is { } me)
         {
+            putBackUnheardCopyLayOff();
             putBackUnspentJokers(me);
         }
 
@@ -743,4 +745,5 @@ public sealed partial class RummyGameManager
         });
     }
 }
+
 
