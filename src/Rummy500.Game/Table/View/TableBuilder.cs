@@ -487,6 +487,8 @@ public static class TableBuilder
         name.Node.SetSize(240, 44);
         gm.mLocalPlayerName = name;
         gm.localMeldPoints = localBadge(seat, "LocalMelds", LKeys.MELDS, new Vector2(-LocalBadgeSpacing / 2, -105), "0");
+        var counter = gm.localMeldPoints.Children[^1].AddComponent<MeldPointsCounter>();
+        counter.cardsInPlay = () => gm.getLocalMelds().SelectMany(m => m.mCards).Select(c => c.mCardObject);
         gm.localTotalScore = localBadge(seat, "LocalTotal", LKeys.TOTAL, new Vector2(LocalBadgeSpacing / 2, -105), "0/500");
     }
 
