@@ -20,6 +20,7 @@ public static class InGameShots
         new("table-2-crowded-copies", s => Crowded(s, 2, CrowdedTable.FitsTwoOwnMelds)),
         new("table-4-crowded-copies", s => Crowded(s, 4, CrowdedTable.FitsTwoOwnMelds)),
         new("table-3-crowded-joker", s => Crowded(s, 3, CrowdedTable.JokerMeld, meld: true)),
+        new("table-meld-landing", MeldLanding),
         new("pause", s =>
         {
             OpenTable(s, 4);
@@ -78,6 +79,39 @@ public static class InGameShots
             s.Driver.Click(table.duplicateMeldBtn!);
             s.Driver.Run(1.5);
         }
+    }
+
+    /// <summary>Tenths of a second after the Meld button at which the flight of a new own meld is photographed.</summary>
+    private static readonly int[] LandingFrames = [1, 3, 5, 7, 9, 11, 13];
+
+    /// <summary>
+    /// The local player draws, selects a run and lays it; the flight to the meld board is kept as a run of pictures,
+    /// for the moment the seat's points change against the moment the cards land.
+    /// </summary>
+    private static void MeldLanding(ShotSession s)
+    {
+        OpenTable(s, 2);
+        using var _ = s.App.Enter();
+        var table = RummyGameManager.mInstance!;
+        var pointer = new Pointer(s.App, s.Driver);
+        pointer.Click(table.mTopCard);
+        s.Driver.Run(3);
+        TablePosition.GiveLocal(table, s.Driver, "7S 8S 9S");
+        CrowdedTable.Select(table, pointer, "7S 8S 9S");
+        s.Driver.Run(1);
+        s.Driver.Click(table.meldBtn!);
+        var at = 0;
+        foreach (var frame in LandingFrames)
+        {
+            s.Driver.Run((frame - at) / 10.0);
+            at = frame;
+            if (s.Folder != null)
+            {
+                s.Driver.SavePng(Path.Combine(s.Folder, $"table-meld-landing-{frame:00}.png"));
+            }
+        }
+
+        s.Driver.Run(1.5);
     }
 
     private static bool Dealt(ShotSession s)

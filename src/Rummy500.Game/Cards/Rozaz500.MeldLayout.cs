@@ -148,9 +148,19 @@ public sealed partial class Rozaz500
         }
     }
 
+    /// <summary>
+    /// The badge of the local player's points in a meld, shown as the meld's last card lands: the flight ends it, and
+    /// <paramref name="time"/> (the flight's length) and a second more is the longest it waits. 0 shows it at once.
+    /// </summary>
     public IEnumerator showMeldScore(RummyPlayer localPlayer, Meld meld, int score, float time)
     {
-        yield return Wait.Seconds(time);
+        if (time > 0)
+        {
+            var latest = App.Time + time + 1;
+            yield return Wait.NextFrame;
+            yield return Wait.Until(() => !landing(meld) || App.Time >= latest);
+        }
+
         var badge = getMeldScoreObject(meld);
         if (badge == null || score <= 0)
         {
@@ -162,6 +172,9 @@ public sealed partial class Rozaz500
         badge.SetActive(true);
         placeBadge(meld, badge, meld.meldOwnerID == localPlayer.mID);
     }
+
+    /// <summary>True while a card of the meld is still on its way to its place.</summary>
+    private bool landing(Meld meld) => meld.mCards.Any(c => Card.Exists(c) && App.Tweens.IsTweening(c.mCardObject));
 
     public IEnumerator manageScorePositionInMeld(Meld meld, bool isLocal, float time)
     {

@@ -1,5 +1,6 @@
 using Rummy500.Core;
 using Rummy500.Engine.Core;
+using Rummy500.Engine.UI;
 using Rummy500.Engine.UI.Text;
 using Rummy500.Services;
 using Rummy500.UI;
@@ -23,6 +24,9 @@ public sealed class DailyRewardsInterface : Component
     public UIButton? buttonReset;
     public Node? panelReward;
     public Label? textReward;
+
+    /// <summary>The prize card's picture: the claimed day's prize, as its cell in the row shows it.</summary>
+    public Image? imageReward;
     public UIButton? buttonCloseReward;
     public UIButton? buttonClaim;
     public UIButton? buttonClose;
@@ -251,6 +255,7 @@ public sealed class DailyRewardsInterface : Component
 
         // The prize card has its own button; the window's corner button would stand half outside it.
         buttonClose?.Node.SetActive(false);
+        imageReward?.SpritePath = DailyRewardsView.PrizePicture(day);
         var amount = dailyRewards!.GetReward(day).reward;
         textReward?.Text = amount > 0
             ? $"{Game.GetLocTxt(LKeys.YOUGOT)} {amount} {Game.GetLocTxt(LKeys.COINS)}!"

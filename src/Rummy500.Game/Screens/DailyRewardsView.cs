@@ -43,7 +43,7 @@ public static class DailyRewardsView
         var claim = Action(panel, "Claim", Loc(LKeys.CLAIM), main: true, new Vector2(0, -300), new Vector2(460, 150));
         claim.Node.SetActive(false);
 
-        var prize = PrizeCard(panel, out var prizeText, out var prizeOk);
+        var prize = PrizeCard(panel, out var prizeText, out var prizePicture, out var prizeOk);
         var debug = DebugRow(panel, out var day, out var hour, out var reset);
 
         var driver = window.Node.AddComponent(new DailyRewardsInterface
@@ -56,6 +56,7 @@ public static class DailyRewardsView
             buttonReset = reset,
             panelReward = prize,
             textReward = prizeText,
+            imageReward = prizePicture,
             buttonCloseReward = prizeOk,
             buttonClaim = claim,
             buttonClose = close,
@@ -127,18 +128,30 @@ public static class DailyRewardsView
         });
     }
 
-    /// <summary>The card that tells what a claim paid, with the celebration behind it.</summary>
-    private static Node PrizeCard(Node panel, out Label text, out UIButton ok)
+    /// <summary>Where the prize card's picture stands and how big it is: the card's middle band, under its title.</summary>
+    public static readonly Vector2 PrizeAt = new(0, 110);
+
+    public const float PrizeSize = 300;
+
+    /// <summary>The celebration is drawn this many times the picture's size, so that its glow holds the picture.</summary>
+    public const float CelebrationScale = 2.2f;
+
+    /// <summary>
+    /// The card that tells what a claim paid: the window's title, the day's prize picture large in the middle with
+    /// the celebration bursting round it, the amount under it, and the button where the claim button stood.
+    /// </summary>
+    private static Node PrizeCard(Node panel, out Label text, out Image picture, out UIButton ok)
     {
         var card = UIBuild.Stretched(panel, "Prize");
         WindowPanel(card);
-        var burst = UIBuild.Centered(card, "Celebration", new Vector2(0, 130), new Vector2(540, 540));
+        Title(card, Loc(LKeys.DAILYREWARDS), WindowSize.Y / 2 - 78, 1000);
+        var burst = UIBuild.Centered(card, "Celebration", PrizeAt, new Vector2(PrizeSize * CelebrationScale, PrizeSize * CelebrationScale));
         UIBuild.Clip(burst, StyleNames.PrizeCelebration, PrizeCelebrationSequence, playOnEnable: true);
-        Picture(card, "Bag", "pictures/rewards/coin-bag.svg", new Vector2(0, 130), new Vector2(260, 260));
-        text = Text(card, "Text", "", 64, FontWeight.Black, Gold, new Vector2(0, -170), new Vector2(1200, 90));
+        picture = Picture(card, "Picture", PrizePicture(7), PrizeAt, new Vector2(PrizeSize, PrizeSize));
+        text = Text(card, "Text", "", 84, FontWeight.Black, Gold, new Vector2(0, -168), new Vector2(1300, 110));
         text.ShadowColor = Shade.WithAlpha(0.5f);
         text.ShadowOffset = new Vector2(0, 5);
-        ok = Action(card, "Ok", Loc(LKeys.OK), main: true, new Vector2(0, -320), new Vector2(420, 150));
+        ok = Action(card, "Ok", Loc(LKeys.OK), main: true, new Vector2(0, -318), new Vector2(460, 150));
         card.SetActive(false);
         return card;
     }

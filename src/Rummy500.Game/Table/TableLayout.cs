@@ -96,13 +96,24 @@ public static class TableLayout
     /// <summary>A hand card's width in the hand row.</summary>
     public const float HandCardWidth = 165;
 
-    /// <summary>The room kept beyond the first and last cards of a hand that scrolls.</summary>
-    public const float HandScrollMargin = 20;
+    /// <summary>
+    /// The hand's window: seventeen card steps, so that a scrolled hand resting on a step shows whole strips from
+    /// edge to edge, and fifteen cards fit without scrolling.
+    /// </summary>
+    public const float HandWindowWidth = 17 * HandCardDistance;
+
+    /// <summary>
+    /// The room kept beyond the last card of a hand that scrolls: the last card and this make three whole steps, so
+    /// the far end of the scroll is a step from the start like every other resting place. The first card starts the
+    /// content.
+    /// </summary>
+    public const float HandScrollMargin = 3 * HandCardDistance - HandCardWidth;
 
     /// <summary>
     /// The hand content's width and pivot for a row of <paramref name="handCount"/> cards centred on
     /// <see cref="HandCentre"/>: the default while the row fits the <paramref name="window"/>, else exactly the row
-    /// and its margins, so that scrolling reaches both ends and nothing past them.
+    /// and its end margin, so that scrolling reaches both ends and nothing past them, and every whole step of
+    /// scrolling from the start lines a card's left edge up with the window's.
     /// </summary>
     public static (float Width, float PivotX) HandContent(int handCount, float window, float defaultPivotX)
     {
@@ -112,8 +123,8 @@ public static class TableLayout
             return (HandDefaultWidth, defaultPivotX);
         }
 
-        var half = row / 2 + HandScrollMargin;
-        return (2 * half, (half - HandCentre) / (2 * half));
+        var width = row + HandScrollMargin;
+        return (width, (row / 2 - HandCentre) / width);
     }
 
     // The discard pile.

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Rummy500.Core;
+using Rummy500.Engine.Core;
 using Rummy500.Engine.UI.Text;
 using Rummy500.Protocol.Backend;
 using Rummy500.Services;
@@ -270,6 +272,18 @@ public sealed class ProfileWindowTests
         game.Run(1);
         Menu(game).ShowSettingsScreen();
         game.Run(1.5);
+
+        // The heading, the rows of buttons and the panel's foot stand the same distance apart (as laid out, in the
+        // panel's units, whatever size a button's press or hover gives it for the moment).
+        static (float Top, float Bottom) Edges(Node node) => (node.LocalPosition.Y + node.Rect.YMax, node.LocalPosition.Y + node.Rect.Y);
+        var panel = game.Get("SettingsScreen/Languages");
+        var rows = new[] { "English", "Deutsch", "Italiano" }.Select(n => Edges(game.Get("SettingsScreen/Languages/Lang_" + n))).ToList();
+        var gaps = rows.Skip(1).Select((row, i) => rows[i].Bottom - row.Top).Append(rows[^1].Bottom + panel.Size.Y / 2).ToList();
+        Assert.All(gaps, gap => Assert.Equal(gaps[0], gap, 1f));
+        var title = game.Get("SettingsScreen/Languages/Title");
+        var titleFoot = panel.InverseTransformPoint(title.TransformPoint(new Vector2(0, title.Rect.Y))).Y;
+        Assert.InRange(titleFoot - rows[0].Top, gaps[0] - 20, gaps[0]);
+
         game.Click("SettingsScreen/Languages/Lang_Deutsch");
         game.Run(0.5);
         Assert.Equal("de", GameState.Current.Localisation.CurrentLanguage);

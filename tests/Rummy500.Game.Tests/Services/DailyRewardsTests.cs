@@ -114,6 +114,7 @@ public sealed class DailyRewardsTests
             Assert.Equal(DailyRewards.DefaultRewards()[0].reward, paid);
             Assert.Equal("1", server.Data["lastReward"]);
             Assert.Contains("100", window.textReward!.Text, StringComparison.Ordinal);
+            Assert.Same(Engine.UI.SpriteCache.For(window.App).Get(DailyRewardsView.PrizePicture(1)), window.imageReward!.Sprite);
         }
 
         clock.Advance(TimeSpan.FromHours(2));

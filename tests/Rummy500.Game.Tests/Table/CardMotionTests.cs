@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy500.Cards;
 using Rummy500.Engine.Core;
 using Rummy500.Engine.Tweening;
+using Rummy500.Engine.UI.Text;
 using Rummy500.Table;
 
 namespace Rummy500.Tests.Table;
@@ -157,5 +158,40 @@ public sealed class CardMotionTests
         t.Press(t.Table.discardBtn);
         var crossed = t.Local.mCards.Concat(board.mCards.Select(c => c.mCardObject)).Concat(melded);
         Assert.All(crossed, under => Assert.True(DrawnAt(t, thrown) > DrawnAt(t, under), $"the thrown card passes under {under.Name}"));
+    }
+
+    // The own seat's meld points stay as they were while a new meld's cards fly to the board, and count up to the
+    // new total once the last of them has landed; the meld's own badge comes up with the landing too.
+    [Fact]
+    public void TheSeatsMeldPointsCountUpOnceTheMeldHasLanded()
+    {
+        var (t, human) = TableHarness.DrawnTable("5C 9D KH 7H 8H 9H");
+        using var _ = t;
+        var shown = t.Table.localMeldPoints!.Children[^1].GetComponent<Label>()!;
+        t.Select(human, "7H 8H 9H");
+        t.Press(t.Table.meldBtn);
+        var meld = t.Table.getLocalMelds()[^1];
+        var badge = t.Table.mRummyFive!.getMeldScoreObject(meld)!;
+        var counts = new List<int>();
+        var flightFrames = 0;
+        for (var frame = 0; frame < 180; frame++)
+        {
+            t.Driver.Frame();
+            if (meld.mCards.Any(c => t.App.Tweens.IsTweening(c.mCardObject)))
+            {
+                flightFrames++;
+                Assert.Equal("0", shown.Text);
+                Assert.False(badge.ActiveSelf, "the badge is up before the meld has landed");
+            }
+
+            counts.Add(int.Parse(shown.Text, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.InRange(flightFrames, 20, 170);
+        Assert.Equal(24, t.Local.mMeldPoints);
+        Assert.Equal(24, counts[^1]);
+        Assert.True(badge.ActiveSelf);
+        Assert.Contains(counts, n => n is > 0 and < 24);
+        Assert.Equal(counts.Order(), counts);
     }
 }

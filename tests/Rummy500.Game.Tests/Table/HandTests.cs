@@ -105,12 +105,12 @@ public sealed class HandTests
         var human = new ScriptedHuman(t, 1);
         t.GiveLocal("2H 3H 4H 5H");
         var width = t.Table.mPlayerTarget!.Size.X;
-        Assert.Equal(TableLayout.HandContent(17, 1080, 0.3f).Width, width);
+        Assert.Equal(TableLayout.HandContent(17, TableLayout.HandWindowWidth, 0.3f).Width, width);
         for (var turn = 0; turn < 3; turn++)
         {
             Assert.True(t.Driver.RunUntil(() => t.Local.mIsTurn && !t.Local.isCardsSorting, 20));
             t.DrawFromStock(human);
-            Assert.Equal(TableLayout.HandContent(18, 1080, 0.3f).Width, t.Table.mPlayerTarget.Size.X);
+            Assert.Equal(TableLayout.HandContent(18, TableLayout.HandWindowWidth, 0.3f).Width, t.Table.mPlayerTarget.Size.X);
             var viewport = t.Table.mPlayerTarget.Parent!;
             var middle = viewport.TransformPoint(viewport.Rect.Center).X;
             human.ClickCard(t.Local.mCards.MinBy(c => Math.Abs(ScriptedHuman.VisibleStrip(c).X - middle))!);
@@ -119,5 +119,32 @@ public sealed class HandTests
             t.Run(1);
             Assert.Equal(width, t.Table.mPlayerTarget.Size.X);
         }
+    }
+
+    // Wherever a drag or a fling leaves a long hand, it glides on to rest with a card's left edge on the window's
+    // left edge and a whole strip at its right edge, never with a card cut part way.
+    [Theory]
+    [InlineData(-100f, 0f)]
+    [InlineData(-20f, 0f)]
+    [InlineData(-150f, -900f)]
+    [InlineData(0f, 2500f)]
+    public void ALongHandComesToRestOnACardsEdge(float shift, float fling)
+    {
+        using var t = new TableHarness(2);
+        t.GiveLocal("2H 3H 4H 5H 6H");
+        t.Run(1);
+        var view = t.Table.mPlayerCardsScroll!;
+        Assert.True(view.Enabled);
+        view.Content.AnchoredPosition += new Vector2(shift, 0);
+        view.Velocity = new Vector2(fling, 0);
+        t.Run(2);
+
+        static float LeftEdge(Node node) => node.TransformPoint(new Vector2(node.Rect.X, node.Rect.Y)).X;
+        var viewport = t.Table.mPlayerTarget!.Parent!;
+        var (left, right) = (LeftEdge(viewport), viewport.TransformPoint(new Vector2(viewport.Rect.XMax, viewport.Rect.Y)).X);
+        var edges = t.Local.mCards.Select(LeftEdge).ToList();
+        var step = edges[1] - edges[0];
+        Assert.Contains(edges, x => Math.Abs(x - left) < 0.5f);
+        Assert.True(edges.Any(x => Math.Abs(x + step - right) < 0.5f) || Math.Abs(edges[^1] + step * 3 - right) < 0.5f);
     }
 }

@@ -49,11 +49,19 @@ public sealed class TableLayoutTests
     [Fact]
     public void AHandWiderThanItsWindowGetsContentOfExactlyItsRow()
     {
-        Assert.Equal((2000f, 0.3f), TableLayout.HandContent(13, 1080, 0.3f));
-        Assert.Equal((2000f, 0.3f), TableLayout.HandContent(15, 1080, 0.3f)); // 14 gaps and a card: 1075
-        var (width, pivot) = TableLayout.HandContent(25, 1080, 0.3f);
-        Assert.Equal(65 * 24 + 165 + 40, width);
-        Assert.Equal(TableLayout.HandCentre - width / 2, -pivot * width, 2); // the content's left edge
+        const float window = TableLayout.HandWindowWidth;
+        Assert.Equal((2000f, 0.3f), TableLayout.HandContent(13, window, 0.3f));
+        Assert.Equal((2000f, 0.3f), TableLayout.HandContent(15, window, 0.3f)); // 14 gaps and a card: 1075
+        foreach (var count in new[] { 16, 17, 25 })
+        {
+            var (width, pivot) = TableLayout.HandContent(count, window, 0.3f);
+            var row = 65 * (count - 1) + 165;
+            Assert.Equal(row + 30, width);
+            Assert.Equal(TableLayout.HandCentre - row / 2f, -pivot * width, 2); // the first card's left edge
+
+            // Scrolled to its far end, the window still starts on a card's edge, so that end rests cleanly too.
+            Assert.Equal(0, (width - window) % TableLayout.HandCardDistance, 2);
+        }
     }
 
     [Fact]

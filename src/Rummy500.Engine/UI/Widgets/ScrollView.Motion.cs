@@ -9,9 +9,13 @@ public sealed partial class ScrollView
     private const float StopSpeed = 1;
     private const float SnapDistance = 0.05f;
 
+    // Coasting slower than this (canvas units a second) gives way to the pull towards the nearest step.
+    private const float SnapSpeed = 300;
+
     private Vector2 _lastPosition = new(float.NaN, float.NaN);
     private Vector2 _lastNormalized = new(float.NaN, float.NaN);
     private Tween? _scrollTween;
+    private Vector2 _snapVelocity;
 
     protected internal override void LateUpdate()
     {
@@ -48,8 +52,10 @@ public sealed partial class ScrollView
     private void Coast(ref Vector2 position, float dt)
     {
         var offset = OffsetToBounds(Vector2.Zero);
-        if (offset == Vector2.Zero && Velocity == Vector2.Zero)
+        var snap = SnapStep > 0 && _scrollTween is not { IsActive: true } ? SnapOffset() : Vector2.Zero;
+        if (offset == Vector2.Zero && Velocity == Vector2.Zero && snap == Vector2.Zero)
         {
+            _snapVelocity = Vector2.Zero;
             return;
         }
 
@@ -74,6 +80,21 @@ public sealed partial class ScrollView
                 var speed = velocity[axis];
                 position[axis] = SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, Elasticity, dt);
                 velocity[axis] = MathF.Abs(speed) < StopSpeed ? 0 : speed;
+            }
+            else if (snap[axis] != 0 && MathF.Abs(velocity[axis]) < SnapSpeed)
+            {
+                // The pull takes over the coasting speed, so a slowing hand glides into place without a jolt.
+                var speed = velocity[axis] != 0 ? velocity[axis] : _snapVelocity[axis];
+                velocity[axis] = 0;
+                if (MathF.Abs(snap[axis]) < SnapDistance)
+                {
+                    position[axis] += snap[axis];
+                    _snapVelocity[axis] = 0;
+                    continue;
+                }
+
+                position[axis] = SmoothDamp(position[axis], position[axis] + snap[axis], ref speed, Elasticity, dt);
+                _snapVelocity[axis] = speed;
             }
             else if (Inertia)
             {
@@ -118,6 +139,37 @@ public sealed partial class ScrollView
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The move that brings the content to the nearest of its resting places: a whole number of
+    /// <see cref="SnapStep"/>s from its start edge, or its far end. Zero on an axis that does not scroll.
+    /// </summary>
+    private Vector2 SnapOffset()
+    {
+        var (cMin, cMax) = ContentBounds(Vector2.Zero);
+        var (vMin, vMax) = ViewBounds();
+        var move = Vector2.Zero;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var hidden = cMax[axis] - cMin[axis] - (vMax[axis] - vMin[axis]);
+            if ((axis == 0 ? !Horizontal : !Vertical) || hidden <= 0)
+            {
+                continue;
+            }
+
+            // How far the content has moved from showing its start: its left edge, or its top.
+            var scrolled = axis == 0 ? vMin.X - cMin.X : cMax.Y - vMax.Y;
+            var rest = Math.Clamp(MathF.Round(scrolled / SnapStep) * SnapStep, 0, hidden);
+            if (MathF.Abs(hidden - scrolled) < MathF.Abs(rest - scrolled))
+            {
+                rest = hidden;
+            }
+
+            move[axis] = axis == 0 ? scrolled - rest : rest - scrolled;
+        }
+
+        return move;
     }
 
     /// <summary>The content's rectangle in the viewport's space.</summary>

@@ -51,6 +51,12 @@ public sealed partial class ScrollView : Component, IDrawClipper, IClipper, IRay
 
     public float WheelStep { get; set; } = DefaultWheelStep;
 
+    /// <summary>
+    /// When above 0, the content comes to rest only a whole number of these steps from its start edge (the left,
+    /// or the top), or at its far end: a row of equal items then never stops with one cut part way.
+    /// </summary>
+    public float SnapStep { get; set; }
+
     /// <summary>Rounds the clip's corners.</summary>
     public float CornerRadius { get; set; }
 

@@ -105,16 +105,23 @@ public static partial class MenuView
     /// <summary>The settings screen's languages: a panel of six buttons beside the switches.</summary>
     private static void BuildSettingsLanguages(IntroScreenUIController menu, Node settings)
     {
-        var panel = Place(settings, "Languages", 1435, 620, 790, 860);
+        // The buttons are as tall as the skins make an action button.
+        const float height = 860, titleFoot = 115, buttonWidth = 330, buttonHeight = 150, columnGap = 40;
+        var panel = Place(settings, "Languages", 1435, 620, 790, height);
         UIBuild.Image(panel, StyleNames.DialogPanel);
         UIBuild.Localized(UIBuild.Rect(panel, "Title", TopLeft, TopRight, TopMiddle, new Vector2(0, -40), new Vector2(-100, 90)),
             StyleNames.Heading, LKeys.SELECTLANGUAGE).Wrap = false;
+
+        // Two columns of buttons under the heading, with the same room under the heading's letters (which end a
+        // little above its box), between the rows and under the last row.
+        var rows = (LanguageNames.Count + 1) / 2;
+        var gap = (height - titleFoot - rows * buttonHeight) / (rows + 1);
         for (var i = 0; i < LanguageNames.Count; i++)
         {
             var code = (LanguageCode)i;
-            var x = i % 2 == 0 ? -180f : 180f;
-            var y = 120 - i / 2 * 180f;
-            var button = TextButton(panel, "Lang_" + LanguageNames[i], Middle, new Vector2(x, y - 40), new Vector2(340, 140), LanguageNames[i],
+            var x = (i % 2 == 0 ? -1 : 1) * (buttonWidth + columnGap) / 2;
+            var y = height / 2 - titleFoot - (gap + buttonHeight) * (i / 2) - gap - buttonHeight / 2;
+            var button = TextButton(panel, "Lang_" + LanguageNames[i], Middle, new Vector2(x, y), new Vector2(buttonWidth, buttonHeight), LanguageNames[i],
                 () => menu.ChangeLanguage(code));
             menu._settingsLanguageButtons.Add(button);
         }

@@ -426,18 +426,23 @@ public static class TableBuilder
 
     private static void buildHand(Node root, RummyGameManager gm)
     {
-        // The hand row's middle (x 300 in the anchor's space) falls on the screen's middle.
+        // The hand row's middle (x 300 in the anchor's space) falls on the screen's middle. A long hand scrolls a
+        // card at a time and comes to rest with a card's left edge on the window's, never with a strip cut.
+        const float window = TableLayout.HandWindowWidth;
         var scroll = new Node("HandScroll", root)
         {
-            Pivot = new Vector2((540 - 300) / 1080f, 62 / 300f),
-            AnchoredPosition = new Vector2(-300, -498),
+            Pivot = new Vector2((window / 2 - TableLayout.HandCentre) / window, 62 / 300f),
+            AnchoredPosition = new Vector2(-TableLayout.HandCentre, -498),
         };
-        scroll.SetSize(1080, 300);
+        scroll.SetSize(window, 300);
         var view = scroll.AddComponent<ScrollView>();
         view.Horizontal = true;
         view.Vertical = false;
+        view.WheelStep = TableLayout.HandCardDistance;
+        view.SnapStep = TableLayout.HandCardDistance;
         view.Enabled = false;
-        var viewport = new Node("HandViewport", scroll) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = scroll.Pivot };
+        // Exactly the scroll's size: the hand is fitted to this node's width, and the scroll clips at its own.
+        var viewport = new Node("HandViewport", scroll) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = scroll.Pivot, SizeDelta = Vector2.Zero };
         var hand = new Node("Hand", viewport) { Pivot = new Vector2(0.3f, 0.5f) };
         hand.SetSize(TableLayout.HandDefaultWidth, 300);
         hand.LocalPosition = Vector3.Zero;
@@ -482,6 +487,8 @@ public static class TableBuilder
         name.Node.SetSize(240, 44);
         gm.mLocalPlayerName = name;
         gm.localMeldPoints = localBadge(seat, "LocalMelds", LKeys.MELDS, new Vector2(-LocalBadgeSpacing / 2, -105), "0");
+        var counter = gm.localMeldPoints.Children[^1].AddComponent<MeldPointsCounter>();
+        counter.cardsInPlay = () => gm.getLocalMelds().SelectMany(m => m.mCards).Select(c => c.mCardObject);
         gm.localTotalScore = localBadge(seat, "LocalTotal", LKeys.TOTAL, new Vector2(LocalBadgeSpacing / 2, -105), "0/500");
     }
 
