@@ -366,6 +366,9 @@ public sealed class OnlineClient : IDisposable
     /// <summary>Set once this client waits for a table that nobody runs any more, the last game being over.</summary>
     public bool AsksNobody { get; set; }
 
+    /// <summary>The world's time at which this client was first seen asking a table that nobody runs.</summary>
+    public double AsksNobodySince { get; set; }
+
     /// <summary>The longest a loading screen may stand before it counts as stuck.</summary>
     public const double LoadingLimitSeconds = 90;
 

@@ -185,8 +185,17 @@ public sealed class OnlineSession : IDisposable
                 && client.In(() => RummyGameManager.mInstance is { mRequesting: true }))
             {
                 // Back after the last game ended, it asks a table that nobody runs any more: it waits until the game
-                // gives up on the table, however long its cover stands.
-                client.AsksNobody = true;
+                // gives up on the table, however long its cover stands, though not for ever.
+                if (!client.AsksNobody)
+                {
+                    client.AsksNobody = true;
+                    client.AsksNobodySince = now;
+                }
+                else if (now - client.AsksNobodySince > StallSeconds)
+                {
+                    throw new PlayFault($"Client {client.Number} has asked a table that nobody runs for {StallSeconds} s and was never told; "
+                        + $"its faults: {string.Join(", ", client.History)}.");
+                }
             }
             else if (client.IsPresent && !client.Minimised && client.LongestAway > OnlineWorld.BackgroundKeepAliveSeconds
                 && now - client.AwayAt > client.LongestAway + TellLimitSeconds)
@@ -197,7 +206,8 @@ public sealed class OnlineSession : IDisposable
         }
 
         var since = Math.Max(_seatedAt, Math.Max(_agreement.LastStepAt, _faults?.LastAwayAt ?? 0));
-        if (_seatedAt >= 0 && now - since > StallSeconds && _world.Clients.Any(c => c.IsPresent && !c.Minimised))
+        // A client that asks a table nobody runs any more waits for its own alert, which the check above bounds.
+        if (_seatedAt >= 0 && now - since > StallSeconds && _world.Clients.Any(c => c.IsPresent && !c.Minimised && !c.AsksNobody))
         {
             if (_agreement.GamesOver >= _games && _agreement.AtEnd(_world.Clients.Where(c => c.IsPresent).Select(c => c.Number)) is { } behind)
             {
