@@ -215,10 +215,14 @@ public sealed partial class RummyGameManager
             removeJokerFromPlayerHand(seat);
         }
 
+        // This client's own lay-off on a copy of its meld: the table meld takes the cards made for it, once. A lay-off
+        // of other cards heard meanwhile (one made straight on the table meld) keeps its own.
         var local = getLocalPlayer();
-        if (mDuplicateMelds.Count > 0 && getLocalMelds().Count > 4 && seat == local && !isExistingMeld && mDuplicateCardsToAdd.Count > 0)
+        if (mDuplicateMelds.Count > 0 && getLocalMelds().Count > 4 && seat == local && !isExistingMeld && mDuplicateCardsToAdd.Count > 0
+            && mDuplicateCardsToAdd.Select(c => c.getName()).Order().SequenceEqual(cards.Order()))
         {
             added = mDuplicateCardsToAdd;
+            mDuplicateCardsToAdd = [];
         }
 
         var delay = 0f;
