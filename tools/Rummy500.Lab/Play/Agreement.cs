@@ -249,6 +249,11 @@ public sealed class Agreement(int clients, Func<string, string, bool>? alike = n
         foreach (var client in present)
         {
             var seat = _seats[client - 1];
+            if (seat.Gone)
+            {
+                continue;
+            }
+
             if (!seat.InStep)
             {
                 return $"Client {client} is still at the table but has not been in step since it was away ({seat.Unmatched.Count} steps of its own).";

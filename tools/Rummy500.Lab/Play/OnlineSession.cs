@@ -34,6 +34,9 @@ public sealed class OnlineSession : IDisposable
     /// <summary>A table at which no step is seen for this long, with nobody just taken away, has stalled.</summary>
     public const double StallSeconds = 120;
 
+    /// <summary>No game lasts this long in the world's time; a run that goes on past one more than its games has lost its way.</summary>
+    public const double GameLimitSeconds = 3600;
+
     /// <summary>How long a client back from a time away longer than the room keeps it may take to be told so.</summary>
     public const double TellLimitSeconds = 30;
 
@@ -160,6 +163,11 @@ public sealed class OnlineSession : IDisposable
     private void Check()
     {
         var now = _world.Now;
+        if (now > (_games + 1) * GameLimitSeconds)
+        {
+            throw new PlayFault($"The {_table} was still being played after {now / 3600:0.0} hours of its time, with {_agreement.GamesOver} of {_games} games over.");
+        }
+
         foreach (var client in _world.Clients.Where(c => !c.Finished))
         {
             if (client.Out)
@@ -179,6 +187,14 @@ public sealed class OnlineSession : IDisposable
             }
             else if (_agreement.GamesOver >= _games && _agreement.IsAtEnd(client.Number) && client.IsPresent)
             {
+                client.Finish();
+            }
+            else if (client.AsksNobody && client.IsPresent && !client.Minimised
+                && client.In(() => RummyGameManager.mInstance is { mRequesting: false } && !DialogBox.showingDialog && !DialogBox.showingLoadingScreen))
+            {
+                // Nobody answered, so it went on from its own table, alone at a table the others have finished with:
+                // what it sees from here on is its own game.
+                _agreement.Gone(client.Number);
                 client.Finish();
             }
             else if (client.IsPresent && !client.Minimised && NobodyLeftToAnswer(client)
