@@ -129,16 +129,36 @@ public sealed partial class RummyGameManager
     public void putBackUnspentJokers(RummyPlayer seat, string? value = null)
     {
         var standIns = RummyPlayer.getCardComponents(seat.mCards).Where(c => c.joker && !c.isJoker() && (value == null || c.getDisplayName() == value));
+
+        // The deck has one joker: a hand that still holds it keeps it, and a value chosen for it beside it just goes.
+        var holdsJoker = RummyPlayer.getCardComponents(seat.mCards).Any(c => c.isJoker());
+        var dropped = false;
         foreach (var standIn in standIns.ToList())
         {
-            // "0" is the joker's display name.
-            var joker = getNewCard("0", false);
             var at = standIn.mCardObject;
             var index = seat.mCards.IndexOf(at);
-            if (joker == null || index < 0)
+            if (index < 0)
             {
                 continue;
             }
+
+            if (holdsJoker)
+            {
+                seat.mCards.RemoveAt(index);
+                mSelectedCards.Remove(standIn);
+                at.Destroy();
+                dropped = true;
+                continue;
+            }
+
+            // "0" is the joker's display name.
+            var joker = getNewCard("0", false);
+            if (joker == null)
+            {
+                continue;
+            }
+
+            holdsJoker = true;
 
             var node = joker.mCardObject;
             node.SetParent(at.Parent, worldPositionStays: false);
@@ -152,6 +172,11 @@ public sealed partial class RummyGameManager
             seat.mCards[index] = node;
             mSelectedCards.Remove(standIn);
             at.Destroy();
+        }
+
+        if (dropped && isLocalPlayer(seat))
+        {
+            relayHand(seat.mCards.Count, 0);
         }
     }
 

@@ -513,7 +513,10 @@ public sealed partial class RummyGameManager
         discardPlayerCard(cardObject, seat, 0, DISCARD_FLIGHT);
         resetPlayerObjectsOnDiscard(seat);
         stopAllTimers();
-        if (seat.mCards.Count == 0)
+
+        // The last card thrown ends the round, whatever lay-off heard just before is still taking the others to
+        // their melds: no turn follows.
+        if (seat.mCards.All(mLayingOff.Contains))
         {
             return;
         }

@@ -216,10 +216,11 @@ public sealed partial class RummyGameManager
         }
 
         // This client's own lay-off on a copy of its meld: the table meld takes the cards made for it, once. A lay-off
-        // of other cards heard meanwhile (one made straight on the table meld) keeps its own.
+        // of other cards heard meanwhile (one made straight on the table meld) keeps its own; a joker's cards are
+        // named by its chosen value on the way, so those are taken as they are.
         var local = getLocalPlayer();
         if (mDuplicateMelds.Count > 0 && getLocalMelds().Count > 4 && seat == local && !isExistingMeld && mDuplicateCardsToAdd.Count > 0
-            && mDuplicateCardsToAdd.Select(c => c.getName()).Order().SequenceEqual(cards.Order()))
+            && (jokerCard.Length > 0 || mDuplicateCardsToAdd.Select(c => c.getName()).Order().SequenceEqual(cards.Order())))
         {
             added = mDuplicateCardsToAdd;
             mDuplicateCardsToAdd = [];

@@ -9,9 +9,12 @@ namespace Rummy500.Lab.Play;
 /// holds after the last one it saw. A client out of step whose reports match nothing while the table moves on has
 /// gone its own way, which is a fault too.
 /// </summary>
-public sealed class Agreement(int clients, Func<string, string, bool>? alike = null)
+/// <param name="absent">Whether a client is away from the table right now (minimised, or out of its room), though it
+/// may still count as in step for what its table showed last.</param>
+public sealed class Agreement(int clients, Func<string, string, bool>? alike = null, Func<int, bool>? absent = null)
 {
     private readonly Func<string, string, bool> _alike = alike ?? string.Equals;
+    private readonly Func<int, bool> _absent = absent ?? (_ => false);
 
     // Steps that only clients now away had seen, set aside when a client in step went on otherwise: who wrote them,
     // how many there were, and where the timeline went on without them.
@@ -227,8 +230,14 @@ public sealed class Agreement(int clients, Func<string, string, bool>? alike = n
     /// </summary>
     private bool SetAsideForClientInStep(Seat seat, int next)
     {
+        // A game's end that was seen stands: its pot was paid.
+        if (_timeline.Skip(next).Any(s => s.GameOver))
+        {
+            return false;
+        }
+
         var writers = _timeline.Skip(next).Select(s => s.Client).ToHashSet();
-        if (writers.Any(w => _seats[w - 1] is { InStep: true, Gone: false } other && other != seat))
+        if (writers.Any(w => _seats[w - 1] is { InStep: true, Gone: false } other && other != seat && !_absent(w)))
         {
             return false;
         }

@@ -100,6 +100,9 @@ public sealed class OnlineClient : IDisposable
     /// <summary>True while the window is minimised: the game stands still.</summary>
     public bool Minimised => _minimisedAt >= 0;
 
+    /// <summary>Cut off from the room: from the cut until this client is back in it.</summary>
+    public bool OutOfRoom => _outOfRoomSince >= 0;
+
     /// <summary>True while the person is on the way out of the table.</summary>
     public bool Leaving => _errand.Count > 0;
 

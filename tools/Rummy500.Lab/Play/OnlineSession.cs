@@ -75,7 +75,7 @@ public sealed class OnlineSession : IDisposable
             _world.Framed += _faults.Tick;
         }
 
-        _agreement = new Agreement(table.People, TableAudit.Alike);
+        _agreement = new Agreement(table.People, TableAudit.Alike, n => _world.Clients[n - 1] is { Minimised: true } or { OutOfRoom: true });
         for (var i = 1; i <= table.People; i++)
         {
             var client = new OnlineClient(i, _world, games, seed, trace);
