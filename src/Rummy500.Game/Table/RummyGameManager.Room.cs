@@ -427,16 +427,7 @@ public sealed partial class RummyGameManager
         {
             foreach (var (from, move) in early)
             {
-                var previous = session.sender;
-                session.sender = from;
-                try
-                {
-                    move();
-                }
-                finally
-                {
-                    session.sender = previous;
-                }
+                playAs(session, from, move);
             }
         }
         finally

@@ -477,16 +477,22 @@ public sealed partial class RummyGameManager
                 continue;
             }
 
-            var previous = session.sender;
-            session.sender = from;
-            try
-            {
-                move();
-            }
-            finally
-            {
-                session.sender = previous;
-            }
+            playAs(session, from, move);
+        }
+    }
+
+    /// <summary>Plays a move kept for later as from the sender it came from, so that its handler judges it as then.</summary>
+    private static void playAs(RoomSession session, RoomSender? from, Action move)
+    {
+        var previous = session.sender;
+        session.sender = from;
+        try
+        {
+            move();
+        }
+        finally
+        {
+            session.sender = previous;
         }
     }
 
