@@ -231,9 +231,14 @@ public sealed class OnlineTableTests
         tables.UntilDealtAndAgreed();
         var mover = tables.Seats.Single(s => s.In(() => s.Table.getLocalPlayer()!.mIsTurn));
         var id = mover.In(() => mover.Table.getLocalPlayer()!.mID);
-        foreach (var seat in tables.Seats)
+
+        // The deck's one joker is in the mover's hand.
+        if (!mover.In(() => RummyPlayer.getCardComponents(mover.Table.getLocalPlayer()!.mCards).Any(c => c.isJoker())))
         {
-            seat.Do(() => TablePosition.GiveSeat(seat.Table, id, "*"));
+            foreach (var seat in tables.Seats)
+            {
+                seat.Do(() => TablePosition.GiveSeat(seat.Table, id, "*"));
+            }
         }
 
         mover.Do(() => RoomManager.instance!.takeDeckCard(mover.Table.getLocalPlayer()!, mover.Table.mTopCard));
