@@ -60,6 +60,9 @@ public sealed partial class RummyGameManager
     // The alert that ends this table is up; a second cause shows no second one.
     private bool mAlertShown;
 
+    // The master role came to this client while a snapshot was being built into its table.
+    private bool mMasterWhileApplying;
+
     partial void hearReconnectEvents(bool on)
     {
         var room = RoomSession.Of(App);
@@ -484,6 +487,14 @@ public sealed partial class RummyGameManager
         if (actor != RoomManager.localPlayerID)
         {
             Invoke(FirstAskCall, fetchCurrentStatus, ASK_DELAY);
+            return;
+        }
+
+        // Made master while a snapshot is being built into the table: the wait ends with it, and the turn's clock
+        // starts again then, as this master's.
+        if (mSnapshotApplying)
+        {
+            mMasterWhileApplying = true;
             return;
         }
 

@@ -386,6 +386,12 @@ public sealed partial class RummyGameManager
         mSnapshotApplying = false;
         mRequesting = false;
         givePutOffTurnAndReplay();
+        if (mMasterWhileApplying && RoomManager.isMasterClient)
+        {
+            updatePlayerTurnOnRejoin();
+        }
+
+        mMasterWhileApplying = false;
     }
 
     /// <summary>Keeps a move that came while this client waits for a snapshot; true when it was kept (or dropped as one too many).</summary>

@@ -221,12 +221,18 @@ public sealed class Dialog : Component
             return;
         }
 
+        _pendingAnswer = () => answer?.Invoke(yes, false);
         FadeOutBox(() =>
         {
+            var given = _pendingAnswer;
+            _pendingAnswer = null;
             ForceHideDialog(version);
-            answer?.Invoke(yes, false);
+            given?.Invoke();
         });
     }
+
+    // The answer of a box that is fading out; whatever takes the box away first still gives it.
+    private Action? _pendingAnswer;
 
     private void OpenBox(bool keep, bool skipDelay)
     {
@@ -302,6 +308,11 @@ public sealed class Dialog : Component
         yesButton?.Node.SetActive(false);
         noButton?.Node.SetActive(false);
         UIPanelMotion.Adverts?.HideNativeAd();
+
+        // A box already answered and fading out when something else takes its place: the answer was given.
+        var given = _pendingAnswer;
+        _pendingAnswer = null;
+        given?.Invoke();
     }
 
     /// <summary>The panel's two named animations: a slide down into place and a slide back up.</summary>

@@ -57,6 +57,30 @@ public sealed class DialogTests : IDisposable
         Assert.False(View.dialogPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAnswerStillFadingOutIsGivenWhenSomethingElseTakesTheBoxsPlace(bool loadingScreen)
+    {
+        ShowYesNo();
+        _test.Run(0.6);
+        Press(View.yesButton);
+        Assert.Empty(_answers);
+
+        // The link drops as the player confirms: the table's loading screen, or another box, comes before the fade ends.
+        if (loadingScreen)
+        {
+            DialogBox.ShowLoadingScreen("Connection lost");
+        }
+        else
+        {
+            ShowOk();
+        }
+
+        _test.Run(1);
+        Assert.Equal([(true, false)], _answers);
+    }
+
     [Fact]
     public void ACancelDuringTheFadeOfAnAnswerGivesNoSecondAnswer()
     {

@@ -425,8 +425,8 @@ public sealed class OnlineClient : IDisposable
         }
 
         var atResults = In(() => Controls.IsShown("GameOverScreen/Home"));
-        var paths = atResults ? new[] { "GameOverScreen/Home", "DialogScreen/Panel/Yes" }
-            : ["GameplayScreen/Pause", "PauseScreen/Panel/Quit", "DialogScreen/Panel/Yes"];
+        var paths = atResults ? new[] { "GameOverScreen/Home", ConfirmPath }
+            : ["GameplayScreen/Pause", "PauseScreen/Panel/Quit", ConfirmPath];
         foreach (var path in paths)
         {
             _errand.Enqueue(path);
@@ -439,6 +439,8 @@ public sealed class OnlineClient : IDisposable
         return true;
     }
 
+    private const string ConfirmPath = "DialogScreen/Panel/Yes";
+
     /// <summary>The next click of the way out, once its control has stood still a while.</summary>
     private void RunErrand()
     {
@@ -449,7 +451,10 @@ public sealed class OnlineClient : IDisposable
 
         var path = _errand.Peek();
         var node = Controls.Find(path);
-        _steady = node is { ActiveInHierarchy: true } && !Game.tweeningUI && _pointer.Reachable(node) != null ? _steady + 1 : 0;
+
+        // The confirmation is the question whether to leave, not another box of the table's that stands in its place.
+        var asksToLeave = path != ConfirmPath || DialogBox.mInst?.messageBox?.body?.Text == Game.GetLocTxt(LKeys.QUITCONFIRMATION);
+        _steady = node is { ActiveInHierarchy: true } && asksToLeave && !Game.tweeningUI && _pointer.Reachable(node) != null ? _steady + 1 : 0;
         if (_steady >= Controls.SteadyFrames)
         {
             _pointer.Click(node);
